@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace NightHorde.App;
+
+/// <summary>The few options the game starts with; anything else is a usage error.</summary>
+internal sealed class LaunchOptions
+{
+    public string? DataDir { get; private set; }
+
+    public bool Verbose { get; private set; }
+
+    public bool CheckContent { get; private set; }
+
+    /// <summary>Run this many frames without a window, then quit (smoke test).</summary>
+    public int? HeadlessFrames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public (int Width, int Height)? Windowed { get; private set; }
+
+    public float? AutoplaySeconds { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public int? Scene { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: night-horde [options]
+          --data-dir DIR        keep saved data and logs in DIR
+          --verbose             show debug log lines
+          --check-content       check every content file and exit (0 ok, 1 errors)
+          --windowed WxH        start in a window of this size
+          --screenshot FILE     save a PNG after --frames N frames and exit
+          --frames N            frames to run before the screenshot (default 60)
+          --headless N          run N frames without a window and exit
+          --autoplay SECONDS    play the wave level headless with a scripted player
+          --seed N              seed the random source
+          --scene N             start at scene N instead of the menu
+        """;
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            int NextInt() => int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new ArgumentException($"{a} needs a whole number");
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--verbose": o.Verbose = true; break;
+                case "--check-content": o.CheckContent = true; break;
+                case "--headless": o.HeadlessFrames = NextInt(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--frames": o.Frames = NextInt(); break;
+                case "--seed": o.Seed = NextInt(); break;
+                case "--scene": o.Scene = NextInt(); break;
+                case "--autoplay":
+                    o.AutoplaySeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
+                        ? s
+                        : throw new ArgumentException("--autoplay needs a positive number of seconds");
+                    break;
+                case "--windowed":
+                    var parts = Next().Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 1 || h < 1)
+                    {
+                        throw new ArgumentException("--windowed needs WIDTHxHEIGHT, e.g. 1280x720");
+                    }
+
+                    o.Windowed = (w, h);
+                    break;
+                case "-h" or "--help": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option {a}");
+            }
+        }
+
+        return o;
+    }
+}

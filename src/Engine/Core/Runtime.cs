@@ -1,0 +1,323 @@
+using System.Reflection;
+
+namespace NightHorde.Engine;
+
+/// <summary>The engine's world state: who gets which hook, what waits to start, to awake and to be destroyed.</summary>
+internal static class Runtime
+{
+    internal const int UpdateSlot = 0;
+    internal const int LateUpdateSlot = 1;
+    internal const int FixedUpdateSlot = 2;
+
+    internal static readonly HookList Updaters = new(UpdateSlot);
+    internal static readonly HookList LateUpdaters = new(LateUpdateSlot);
+    internal static readonly HookList FixedUpdaters = new(FixedUpdateSlot);
+    internal static readonly RoutineScheduler Routines = new();
+    internal static readonly ScheduledCalls Calls = new();
+
+    private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> Overrides = new();
+    private static readonly List<Behaviour> StartQueue = new();
+    private static readonly List<Behaviour> AwakeQueue = new();
+    private static readonly List<GameObject> DestroyQueue = new();
+    private static readonly List<Behaviour> RemoveQueue = new();
+    private static readonly PriorityQueue<GameObject, double> TimedDestroys = new();
+    private static int _constructionDepth;
+
+    internal static bool Constructing => _constructionDepth > 0;
+
+    /// <summary>Number of objects created since the last reset; tests and benchmarks read it.</summary>
+    internal static int ObjectsCreated { get; private set; }
+
+    internal static void NoteCreated(GameObject go) => ObjectsCreated++;
+
+    internal static void BeginConstruction() => _constructionDepth++;
+
+    internal static void EndConstruction()
+    {
+        if (--_constructionDepth > 0)
+        {
+            return;
+        }
+
+        // Objects built together all wake before any of them is enabled by a sibling's creation hook.
+        for (var i = 0; i < AwakeQueue.Count; i++)
+        {
+            var c = AwakeQueue[i];
+            if (!c.Removed && c.Owner is { Destroyed: false, ActiveInHierarchy: true })
+            {
+                Activate(c);
+            }
+        }
+
+        AwakeQueue.Clear();
+    }
+
+    internal static void QueueAwake(Behaviour c) => AwakeQueue.Add(c);
+
+    /// <summary>Runs the creation hook once and the enable hook if the component is enabled.</summary>
+    internal static void Activate(Behaviour c)
+    {
+        if (c.Removed || c.Owner is null || c.Owner.Destroyed)
+        {
+            return;
+        }
+
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, static b => b.Awake(), "Awake");
+            if (c.Removed || c.Owner.Destroyed || !c.Owner.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (c.Enabled && !c.EnabledAndActive)
+        {
+            c.EnabledAndActive = true;
+            Call(c, static b => b.OnEnable(), "OnEnable");
+            if (!c.EnabledAndActive)
+            {
+                return;
+            }
+
+            Register(c);
+            if (!c.Started && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                StartQueue.Add(c);
+            }
+        }
+    }
+
+    /// <summary>The component stops getting hooks (disabled, or its object deactivated).</summary>
+    internal static void DisableHooks(Behaviour c)
+    {
+        if (!c.EnabledAndActive)
+        {
+            return;
+        }
+
+        c.EnabledAndActive = false;
+        Unregister(c);
+        Call(c, static b => b.OnDisable(), "OnDisable");
+    }
+
+    /// <summary>Its object left the active hierarchy: disable hooks and end its routines.</summary>
+    internal static void Deactivate(Behaviour c)
+    {
+        DisableHooks(c);
+        c.StopAllRoutines();
+    }
+
+    internal static void RunStarts()
+    {
+        for (var i = 0; i < StartQueue.Count; i++)
+        {
+            var c = StartQueue[i];
+            c.PendingStart = false;
+            if (c.Started || !c.EnabledAndActive || c.Removed || c.Owner is null || c.Owner.Destroyed)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            Call(c, static b => b.Start(), "Start");
+        }
+
+        StartQueue.Clear();
+    }
+
+    internal static void QueueDestroy(GameObject go)
+    {
+        if (!go.DestroyQueued)
+        {
+            go.DestroyQueued = true;
+            DestroyQueue.Add(go);
+        }
+    }
+
+    internal static void QueueTimedDestroy(GameObject go, double due) => TimedDestroys.Enqueue(go, due);
+
+    internal static void QueueRemove(Behaviour c) => RemoveQueue.Add(c);
+
+    /// <summary>Carries out the destroys due at the end of this frame.</summary>
+    internal static void RunDestroys()
+    {
+        var now = Time.GameTimeExact;
+        while (TimedDestroys.TryPeek(out var go, out var due) && due <= now)
+        {
+            TimedDestroys.Dequeue();
+            QueueDestroy(go);
+        }
+
+        for (var i = 0; i < RemoveQueue.Count; i++)
+        {
+            RemoveNow(RemoveQueue[i]);
+        }
+
+        RemoveQueue.Clear();
+
+        // Destroy hooks may destroy more objects; they go in this same pass.
+        for (var i = 0; i < DestroyQueue.Count; i++)
+        {
+            DestroyNow(DestroyQueue[i]);
+        }
+
+        DestroyQueue.Clear();
+    }
+
+    internal static void DestroyNow(GameObject go)
+    {
+        if (go.Destroyed)
+        {
+            return;
+        }
+
+        if (go.ActiveInHierarchy)
+        {
+            DisableTree(go);
+        }
+
+        MarkAndNotify(go);
+        if (go.Transform.Parent is { } parent)
+        {
+            parent.ChildList.Remove(go.Transform);
+        }
+        else
+        {
+            go.Scene.RemoveRoot(go);
+        }
+    }
+
+    private static void DisableTree(GameObject go)
+    {
+        for (var i = 0; i < go.Components.Count; i++)
+        {
+            Deactivate(go.Components[i]);
+        }
+
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DisableTree(children[i].GameObject);
+        }
+    }
+
+    private static void MarkAndNotify(GameObject go)
+    {
+        go.Destroyed = true;
+        for (var i = 0; i < go.Components.Count; i++)
+        {
+            Retire(go.Components[i]);
+        }
+
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkAndNotify(children[i].GameObject);
+        }
+    }
+
+    private static void RemoveNow(Behaviour c)
+    {
+        if (c.Removed || c.Owner is null || c.Owner.Destroyed)
+        {
+            return;
+        }
+
+        Deactivate(c);
+        Retire(c);
+        c.Owner.Components.Remove(c);
+    }
+
+    private static void Retire(Behaviour c)
+    {
+        if (c.Removed)
+        {
+            return;
+        }
+
+        c.StopAllRoutines();
+        Calls.Cancel(c, null);
+        var wasAwake = c.Awoken;
+        c.Removed = true;
+        Unregister(c);
+        if (wasAwake)
+        {
+            Call(c, static b => b.OnDestroy(), "OnDestroy");
+        }
+    }
+
+    private static void Register(Behaviour c)
+    {
+        var o = HookOverrides(c.GetType());
+        if (o.Update)
+        {
+            Updaters.Add(c);
+        }
+
+        if (o.Late)
+        {
+            LateUpdaters.Add(c);
+        }
+
+        if (o.Fixed)
+        {
+            FixedUpdaters.Add(c);
+        }
+    }
+
+    private static void Unregister(Behaviour c)
+    {
+        Updaters.Remove(c);
+        LateUpdaters.Remove(c);
+        FixedUpdaters.Remove(c);
+    }
+
+    private static (bool Update, bool Late, bool Fixed) HookOverrides(Type type)
+    {
+        if (!Overrides.TryGetValue(type, out var o))
+        {
+            o = (Overridden(type, "Update"), Overridden(type, "LateUpdate"), Overridden(type, "FixedUpdate"));
+            Overrides[type] = o;
+        }
+
+        return o;
+    }
+
+    private static bool Overridden(Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
+    private static void Call(Behaviour c, Action<Behaviour> hook, string name)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.HookFailed(c.Owner?.Path ?? "?", name, e);
+        }
+    }
+
+    /// <summary>Forgets every object and pending piece of work; the host calls it before a fresh start.</summary>
+    internal static void Reset()
+    {
+        _constructionDepth = 0;
+        AwakeQueue.Clear();
+        SceneManager.Reset();
+        RunDestroys();
+        Updaters.Clear();
+        LateUpdaters.Clear();
+        FixedUpdaters.Clear();
+        Routines.Clear();
+        Calls.Clear();
+        StartQueue.Clear();
+        DestroyQueue.Clear();
+        RemoveQueue.Clear();
+        TimedDestroys.Clear();
+        ObjectsCreated = 0;
+        Time.Reset();
+    }
+}

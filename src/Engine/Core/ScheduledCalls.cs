@@ -1,0 +1,121 @@
+using System.Reflection;
+
+namespace NightHorde.Engine;
+
+/// <summary>Runs scheduled calls when game time reaches them; they keep running while their object is inactive.</summary>
+internal sealed class ScheduledCalls
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+    private readonly PriorityQueue<ScheduledCall, (double Due, long Order)> _queue = new();
+    private long _order;
+
+    public int Count => _queue.Count;
+
+    public void Schedule(Behaviour owner, string methodName, float delay, float rate)
+    {
+        if (!owner.Owner.IsAlive())
+        {
+            return;
+        }
+
+        var method = Find(owner.GetType(), methodName);
+        if (method is null)
+        {
+            Log.Error($"{owner}: no parameterless method '{methodName}' to schedule");
+            return;
+        }
+
+        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        var call = new ScheduledCall(owner, methodName, action, Time.GameTimeExact + Math.Max(0f, delay), rate);
+        (owner.CallList ??= new List<ScheduledCall>()).Add(call);
+        _queue.Enqueue(call, (call.Due, _order++));
+    }
+
+    public void Cancel(Behaviour owner, string? methodName)
+    {
+        var list = owner.CallList;
+        if (list is null)
+        {
+            return;
+        }
+
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (methodName is null || list[i].MethodName == methodName)
+            {
+                list[i].Cancelled = true;
+                list.RemoveAt(i);
+            }
+        }
+    }
+
+    public bool IsPending(Behaviour owner, string? methodName)
+    {
+        var list = owner.CallList;
+        if (list is null)
+        {
+            return false;
+        }
+
+        foreach (var call in list)
+        {
+            if (methodName is null || call.MethodName == methodName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void RunDue()
+    {
+        var now = Time.GameTimeExact;
+        while (_queue.TryPeek(out var call, out var key) && key.Due <= now)
+        {
+            _queue.Dequeue();
+            if (call.Cancelled)
+            {
+                continue;
+            }
+
+            var repeating = call.Rate > 0f;
+            if (!repeating)
+            {
+                call.Owner.CallList?.Remove(call);
+            }
+
+            try
+            {
+                call.Action();
+            }
+            catch (Exception e)
+            {
+                Log.HookFailed(call.Owner.Owner?.Path ?? "?", call.MethodName, e);
+            }
+
+            if (repeating && !call.Cancelled)
+            {
+                call.Due += call.Rate;
+                _queue.Enqueue(call, (call.Due, _order++));
+            }
+        }
+    }
+
+    public void Clear() => _queue.Clear();
+
+    private static MethodInfo? Find(Type type, string name)
+    {
+        if (!Methods.TryGetValue((type, name), out var method))
+        {
+            for (var t = type; t is not null && method is null; t = t.BaseType)
+            {
+                method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            }
+
+            Methods[(type, name)] = method;
+        }
+
+        return method;
+    }
+}

@@ -1,0 +1,11 @@
+using NightHorde.Engine;
+
+namespace NightHorde.Game;
+
+/// <summary>Registers the checks of every content table the game loads, so a broken file is caught at start.</summary>
+public static class GameContent
+{
+    public static void RegisterChecks()
+    {
+    }
+}
