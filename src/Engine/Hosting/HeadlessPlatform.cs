@@ -15,6 +15,10 @@ public class HeadlessPlatform : IPlatform
 
     public bool QuitRequested { get; set; }
 
+    public virtual IRenderBackend? Renderer => null;
+
+    public virtual IAudioBackend Audio { get; } = new SilentAudio();
+
     public virtual double BeginFrame() => FrameTime;
 
     public virtual void Render()
