@@ -68,7 +68,8 @@ public class FrameLoopBench
 
     public class Worker : Behaviour
     {
-        private static readonly WaitForSeconds Pause = new(0.25f);
+        // Waits of about a second, like the game's spawn loops and timers.
+        private static readonly WaitForSeconds Pause = new(1f);
         private float _acc = 1f;
 
         public bool Routines { get; set; }
@@ -83,19 +84,22 @@ public class FrameLoopBench
         {
             if (Routines)
             {
-                StartRoutine(Loop());
+                StartRoutine(Loop(GameRandom.Value));
             }
 
             if (Scheduled)
             {
-                InvokeRepeating(nameof(Ping), 0.1f, 0.5f);
+                InvokeRepeating(nameof(Ping), 0.1f + (0.9f * GameRandom.Value), 1f);
             }
         }
 
-        protected internal override void Update() => Tick();
+        // The same work as Tick, so both sides make exactly one virtual call per object.
+        protected internal override void Update() => _acc = (_acc * 0.999f) + 0.5f;
 
-        private IEnumerator Loop()
+        private IEnumerator Loop(float phase)
         {
+            // Spread the wake-ups over the second, as real timers would be.
+            yield return new WaitForSeconds(phase);
             while (true)
             {
                 _acc += 1f;

@@ -11,6 +11,7 @@ internal sealed class HookList
     private int _count;
     private int _holes;
     private int _passes;
+    private int _cursor;
 
     public HookList(int slot) => _slot = slot;
 
@@ -45,35 +46,49 @@ internal sealed class HookList
         _holes++;
     }
 
-    /// <summary>Calls <paramref name="call"/> for each started member present when the pass began.</summary>
+    /// <summary>Calls the hook on each member present when the pass began; a member that throws is logged and the pass goes on.</summary>
     public void ForEach<TCall>(TCall call) where TCall : struct, IHookCall
     {
+        var outer = _cursor;
         _passes++;
         var end = _count;
-        var items = _items;
-        for (var i = 0; i < end; i++)
+        _cursor = 0;
+        while (_cursor < end)
         {
-            var b = items[i];
-            if (b is null || !b.Started)
-            {
-                continue;
-            }
-
+            // The protected region sits outside the tight loop so the loop keeps its locals in registers.
             try
             {
-                call.Invoke(b);
+                RunRange(call, end);
             }
             catch (Exception e)
             {
-                Log.HookFailed(b.Owner?.Path ?? "?", call.Name, e);
+                Log.HookFailed(_items[_cursor]?.Owner?.Path ?? "?", call.Name, e);
+                _cursor++;
             }
         }
 
         _passes--;
+        _cursor = outer;
         if (_passes == 0 && _holes > 16 && _holes * 4 > _count)
         {
             Compact();
         }
+    }
+
+    private void RunRange<TCall>(TCall call, int end) where TCall : struct, IHookCall
+    {
+        var items = _items;
+        for (var i = _cursor; i < end; i++)
+        {
+            var b = items[i];
+            if (b is not null)
+            {
+                _cursor = i;
+                call.Invoke(b);
+            }
+        }
+
+        _cursor = end;
     }
 
     public void Clear()

@@ -81,9 +81,13 @@ internal static class Runtime
                 return;
             }
 
-            Register(c);
-            if (!c.Started && !c.PendingStart)
+            if (c.Started)
             {
+                Register(c);
+            }
+            else if (!c.PendingStart)
+            {
+                // Per-frame hooks begin once the start hook has run.
                 c.PendingStart = true;
                 StartQueue.Add(c);
             }
@@ -123,6 +127,10 @@ internal static class Runtime
 
             c.Started = true;
             Call(c, static b => b.Start(), "Start");
+            if (c.EnabledAndActive && !c.Removed)
+            {
+                Register(c);
+            }
         }
 
         StartQueue.Clear();

@@ -6,8 +6,7 @@ namespace NightHorde.Engine;
 internal sealed class ScheduledCalls
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
-    private readonly PriorityQueue<ScheduledCall, (double Due, long Order)> _queue = new();
-    private long _order;
+    private readonly PriorityQueue<ScheduledCall, double> _queue = new();
 
     public int Count => _queue.Count;
 
@@ -28,7 +27,7 @@ internal sealed class ScheduledCalls
         var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
         var call = new ScheduledCall(owner, methodName, action, Time.GameTimeExact + Math.Max(0f, delay), rate);
         (owner.CallList ??= new List<ScheduledCall>()).Add(call);
-        _queue.Enqueue(call, (call.Due, _order++));
+        _queue.Enqueue(call, call.Due);
     }
 
     public void Cancel(Behaviour owner, string? methodName)
@@ -71,7 +70,7 @@ internal sealed class ScheduledCalls
     public void RunDue()
     {
         var now = Time.GameTimeExact;
-        while (_queue.TryPeek(out var call, out var key) && key.Due <= now)
+        while (_queue.TryPeek(out var call, out var due) && due <= now)
         {
             _queue.Dequeue();
             if (call.Cancelled)
@@ -97,7 +96,7 @@ internal sealed class ScheduledCalls
             if (repeating && !call.Cancelled)
             {
                 call.Due += call.Rate;
-                _queue.Enqueue(call, (call.Due, _order++));
+                _queue.Enqueue(call, call.Due);
             }
         }
     }
