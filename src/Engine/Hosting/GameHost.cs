@@ -20,6 +20,7 @@ public sealed class GameHost : IDisposable
         Runtime.Reset();
         Application.Reset();
         Application.IsHeadless = platform is HeadlessPlatform;
+        PresentationSystems.Attach(platform);
     }
 
     public IPlatform Platform { get; }
@@ -48,6 +49,7 @@ public sealed class GameHost : IDisposable
         SceneManager.ApplyPendingLoad();
         Runtime.RunStarts();
         FixedSteps();
+        PresentationSystems.BeforeFrameHooks();
         Runtime.Updaters.ForEach(default(UpdateCall));
         Runtime.Routines.ResumeFrame();
         Runtime.Calls.RunDue();
