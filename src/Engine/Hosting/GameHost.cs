@@ -18,6 +18,7 @@ public sealed class GameHost : IDisposable
     {
         Platform = platform;
         Runtime.Reset();
+        World = new PhysicsWorld();
         Application.Reset();
         Application.IsHeadless = platform is HeadlessPlatform;
         PresentationSystems.Attach(platform);

@@ -1,0 +1,826 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using NativeBody = nkast.Aether.Physics2D.Dynamics.Body;
+using NativeWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace NightHorde.Engine;
+
+/// <summary>
+/// The 2D physics simulation the host advances once per fixed step: code-moved transforms carry their bodies, the
+/// simulation runs, moving bodies write their poses back, then trigger and contact hooks are delivered. One world
+/// unit is one metre; there is no gravity unless <see cref="Physics2D.Gravity"/> says so. A new host makes a new world.
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepWorld
+{
+    /// <summary>How far a ray of unlimited length reaches, in world units.</summary>
+    public const float MaxRayLength = 10_000f;
+
+    private const float Deg2Rad = MathF.PI / 180f;
+
+    private readonly NativeWorld _world = new(AVector2.Zero);
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<PhysicsEvent> _exits = new();
+    private readonly List<PhysicsEvent> _events = new();
+    private readonly List<Collider2D> _overlapScratch = new();
+    private readonly CircleShape _probe = new(1f, Collider2D.Density);
+    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly QueryReportFixtureDelegate _pointCallback;
+    private readonly QueryReportFixtureDelegate _circleCallback;
+    private readonly QueryReportFixtureDelegate _wakeCallback;
+    private int _stamp;
+    private int _nextPairId;
+
+    // State of the query in progress; queries do not nest.
+    private int _queryMask;
+    private bool _queryTriggers;
+    private AVector2 _queryPoint;
+    private ATransform _probeTransform;
+    private List<Collider2D>? _queryResults;
+    private int _queryLimit;
+    private Collider2D? _rayHit;
+    private AVector2 _rayPoint;
+    private AVector2 _rayNormal;
+    private float _rayFraction;
+
+    static PhysicsWorld() => GameObject.LayerChanged += OnAnyLayerChanged;
+
+    /// <summary>An empty world; also puts the <see cref="Physics2D"/> settings back to their defaults.</summary>
+    public PhysicsWorld()
+    {
+        Physics2D.ResetSettings();
+        _rayCallback = OnRayHit;
+        _pointCallback = OnPointCandidate;
+        _circleCallback = OnCircleCandidate;
+        _wakeCallback = OnWakeCandidate;
+    }
+
+    /// <summary>The world of the running host, if it has one.</summary>
+    internal static PhysicsWorld? Current => GameHost.World as PhysicsWorld;
+
+    internal int BodyCount => _bodies.Count;
+
+    internal int ColliderCount => _colliders.Count;
+
+    internal int PairCount => _pairs.Count;
+
+    internal NativeWorld Native => _world;
+
+    /// <summary>One fixed step: transforms to bodies, simulate, bodies to transforms, then the trigger and contact hooks.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f))
+        {
+            return;
+        }
+
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].SyncBeforeStep(dt);
+        }
+
+        var colliders = _colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            SyncCollider(colliders[i]);
+        }
+
+        _world.Step(dt);
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].SyncAfterStep();
+        }
+
+        CollectPairs();
+        Dispatch();
+    }
+
+    // ---- bodies ----
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (rb.InWorld)
+        {
+            return;
+        }
+
+        rb.World = this;
+        var native = rb.Native ??= new NativeBody();
+        _world.Add(native);
+        rb.ListIndex = _bodies.Count;
+        _bodies.Add(rb);
+        rb.TeleportToTransform();
+        AdoptStaticColliders(rb.GameObject.Transform, rb, true);
+        var colliders = rb.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Enlisted && c.PairId == 0)
+            {
+                Attach(c, native);
+            }
+        }
+
+        rb.OnEnteredWorld();
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        if (!rb.InWorld)
+        {
+            return;
+        }
+
+        rb.OnLeavingWorld();
+        var colliders = rb.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].PairId != 0)
+            {
+                Detach(colliders[i]);
+            }
+        }
+
+        _world.Remove(rb.Native!);
+        RemoveAt(_bodies, rb.ListIndex);
+        rb.ListIndex = -1;
+    }
+
+    /// <summary>A removed body leaves its colliders to the next body up the hierarchy, or makes them static.</summary>
+    internal void BodyRemoved(Rigidbody2D rb)
+    {
+        RemoveBody(rb);
+        var colliders = rb.Colliders;
+        for (var i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            if (c.Enlisted && c.World == this)
+            {
+                c.Body = null;
+                Place(c);
+            }
+        }
+
+        colliders.Clear();
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.Enlisted)
+        {
+            return;
+        }
+
+        c.Enlisted = true;
+        c.World = this;
+        Place(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (!c.Enlisted)
+        {
+            return;
+        }
+
+        c.Enlisted = false;
+        if (c.StaticInWorld)
+        {
+            // Bodies resting against a vanished wall must notice it is gone.
+            WakeAround(c.StaticBody!);
+        }
+
+        if (c.PairId != 0)
+        {
+            Detach(c);
+        }
+
+        if (c.StaticInWorld)
+        {
+            _world.Remove(c.StaticBody!);
+            c.StaticInWorld = false;
+        }
+
+        if (c.Body is { } rb)
+        {
+            rb.Colliders.Remove(c);
+            rb.RefreshNativeType();
+            c.Body = null;
+        }
+    }
+
+    internal void RefreshShape(Collider2D c)
+    {
+        if (c.PairId != 0)
+        {
+            Reshape(c);
+        }
+    }
+
+    internal void ColliderTriggerChanged(Collider2D c)
+    {
+        if (c.PairId == 0)
+        {
+            return;
+        }
+
+        // A new attachment: overlaps of the old kind end and those of the new kind begin.
+        var host = c.Host!;
+        Detach(c);
+        Attach(c, host);
+        c.Body?.RefreshNativeType();
+    }
+
+    internal void RefreshFilters()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            ApplyFilter(_colliders[i]);
+        }
+    }
+
+    internal static Rigidbody2D? FindBody(Collider2D c)
+    {
+        for (var t = c.Owner?.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null)
+            {
+                return rb;
+            }
+        }
+
+        return null;
+    }
+
+    internal void WakeAround(NativeBody body)
+    {
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            fixtures[i].GetAABB(out var box, 0);
+            _world.QueryAABB(_wakeCallback, ref box);
+        }
+    }
+
+    /// <summary>Gives an enlisted collider its place: on its body if it has one (once that body is in the world), else on a static body of its own.</summary>
+    private void Place(Collider2D c)
+    {
+        var rb = FindBody(c);
+        c.Body = rb;
+        if (rb is not null)
+        {
+            if (!rb.Colliders.Contains(c))
+            {
+                rb.Colliders.Add(c);
+            }
+
+            if (rb.InWorld && rb.World == this)
+            {
+                Attach(c, rb.Native!);
+                rb.RefreshNativeType();
+            }
+
+            return;
+        }
+
+        var body = c.StaticBody ??= new NativeBody { BodyType = BodyType.Static };
+        if (!c.StaticInWorld)
+        {
+            _world.Add(body);
+            c.StaticInWorld = true;
+        }
+
+        PlaceStatic(c);
+        Attach(c, body);
+        WakeAround(body);
+    }
+
+    /// <summary>Hands static colliders in a new body's part of the hierarchy over to that body.</summary>
+    private void AdoptStaticColliders(Transform t, Rigidbody2D rb, bool isBodyObject)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        if (!isBodyObject)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody2D { Removed: false })
+                {
+                    return;
+                }
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider2D { Enlisted: true, Body: null } c && c.World == this)
+            {
+                if (c.PairId != 0)
+                {
+                    Detach(c);
+                }
+
+                if (c.StaticInWorld)
+                {
+                    _world.Remove(c.StaticBody!);
+                    c.StaticInWorld = false;
+                }
+
+                c.Body = rb;
+                rb.Colliders.Add(c);
+            }
+        }
+
+        var children = t.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AdoptStaticColliders(children[i], rb, false);
+        }
+    }
+
+    private void Attach(Collider2D c, NativeBody host)
+    {
+        var key = ComputeKey(c);
+        if (c.Fixture is null || c.Key != key || c.Fixture.IsSensor != c.IsTrigger)
+        {
+            c.Fixture = NewFixture(c, key);
+        }
+
+        host.Add(c.Fixture);
+        ApplyFilter(c);
+        c.Host = host;
+        if (++_nextPairId == 0)
+        {
+            _nextPairId = 1;
+        }
+
+        c.PairId = _nextPairId;
+        c.ListIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    private void Detach(Collider2D c)
+    {
+        c.Host!.Remove(c.Fixture!);
+        c.Host = null;
+        c.PairId = 0;
+        RemoveAt(_colliders, c.ListIndex);
+        c.ListIndex = -1;
+    }
+
+    private static Fixture NewFixture(Collider2D c, in ShapeKey key)
+    {
+        c.Key = key;
+        return new Fixture(c.CreateShape(key)) { IsSensor = c.IsTrigger, Tag = c };
+    }
+
+    /// <summary>Rebuilds the shape when scale, size, offset or local pose changed; the overlaps it is in go on.</summary>
+    private static void Reshape(Collider2D c)
+    {
+        var key = ComputeKey(c);
+        if (key == c.Key)
+        {
+            return;
+        }
+
+        var host = c.Host!;
+        host.Remove(c.Fixture!);
+        c.Fixture = NewFixture(c, key);
+        host.Add(c.Fixture);
+        ApplyFilter(c);
+        c.Body?.ApplyMass();
+        if (host.BodyType == BodyType.Static)
+        {
+            c.World?.WakeAround(host);
+        }
+        else
+        {
+            host.Awake = true;
+        }
+    }
+
+    private static ShapeKey ComputeKey(Collider2D c)
+    {
+        var rb = c.Body;
+        if (rb is null || rb.Owner == c.Owner)
+        {
+            return c.ComputeKey(Vector2.Zero, 0f);
+        }
+
+        var bt = rb.Transform;
+        var ct = c.Transform;
+        var bodyRotation = bt.Rotation;
+        var local = Transform.RotateDegrees(ct.Position2 - bt.Position2, -bodyRotation);
+        return c.ComputeKey(local, ct.Rotation - bodyRotation);
+    }
+
+    private static void ApplyFilter(Collider2D c)
+    {
+        var layer = c.Owner!.Layer;
+        var category = (Category)(1 << layer);
+        var collidesWith = (Category)Physics2D.CollisionMaskOf(layer);
+        var f = c.Fixture!;
+        if (f.CollisionCategories != category)
+        {
+            f.CollisionCategories = category;
+        }
+
+        if (f.CollidesWith != collidesWith)
+        {
+            f.CollidesWith = collidesWith;
+        }
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        if (c.StaticInWorld)
+        {
+            var t = c.Transform;
+            var p = t.Position;
+            var r = t.Rotation;
+            if (p.X != c.LastPosition.X || p.Y != c.LastPosition.Y || r != c.LastRotation)
+            {
+                PlaceStatic(c);
+                WakeAround(c.StaticBody!);
+            }
+        }
+
+        Reshape(c);
+    }
+
+    private static void PlaceStatic(Collider2D c)
+    {
+        var t = c.Transform;
+        var p = t.Position2;
+        var r = t.Rotation;
+        c.StaticBody!.SetTransform(new AVector2(p.X, p.Y), r * Deg2Rad);
+        c.LastPosition = p;
+        c.LastRotation = r;
+    }
+
+    private static void OnAnyLayerChanged(GameObject go) => Current?.ApplyLayer(go);
+
+    private void ApplyLayer(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider2D { PairId: not 0 } c && c.World == this)
+            {
+                ApplyFilter(c);
+            }
+        }
+    }
+
+    // ---- notifications ----
+
+    /// <summary>Reads the touching pairs off the contact list and compares them with the last step's.</summary>
+    private void CollectPairs()
+    {
+        var stamp = ++_stamp;
+        var head = _world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching)
+            {
+                continue;
+            }
+
+            var fa = contact.FixtureA;
+            var fb = contact.FixtureB;
+            if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b)
+            {
+                continue;
+            }
+
+            var key = PairKey(a.PairId, b.PairId);
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var known);
+            if (known)
+            {
+                pair.Stamp = stamp;
+                _events.Add(new PhysicsEvent(
+                    pair.Trigger ? PhysicsEventKind.TriggerStay : PhysicsEventKind.ContactStay,
+                    key, pair.A, pair.A.PairId, pair.BodyObjectA, pair.B, pair.B.PairId, pair.BodyObjectB));
+                continue;
+            }
+
+            pair.A = a;
+            pair.B = b;
+            pair.BodyObjectA = BodyObjectOf(a);
+            pair.BodyObjectB = BodyObjectOf(b);
+            pair.Trigger = fa.IsSensor || fb.IsSensor;
+            pair.Stamp = stamp;
+            _events.Add(new PhysicsEvent(
+                pair.Trigger ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.ContactEnter,
+                key, a, a.PairId, pair.BodyObjectA, b, b.PairId, pair.BodyObjectB));
+        }
+
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.Stamp == stamp)
+            {
+                continue;
+            }
+
+            _exits.Add(new PhysicsEvent(
+                pair.Trigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.ContactExit,
+                key, pair.A, 0, pair.BodyObjectA, pair.B, 0, pair.BodyObjectB));
+            _pairs.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// Delivers the step's notifications from the lists collected above, after the simulation, so hooks may destroy,
+    /// deactivate, move or create anything. Endings go first. A begin or stay whose collider left the world during an
+    /// earlier hook of this step is dropped (a begin that never reached anyone is forgotten, so it has no end either).
+    /// </summary>
+    private void Dispatch()
+    {
+        var exits = _exits;
+        for (var i = 0; i < exits.Count; i++)
+        {
+            Deliver(exits[i]);
+        }
+
+        exits.Clear();
+
+        var events = _events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.A.PairId != e.IdA || e.B.PairId != e.IdB)
+            {
+                if (e.Kind is PhysicsEventKind.TriggerEnter or PhysicsEventKind.ContactEnter)
+                {
+                    _pairs.Remove(e.Key);
+                }
+
+                continue;
+            }
+
+            Deliver(e);
+        }
+
+        events.Clear();
+    }
+
+    private static void Deliver(in PhysicsEvent e)
+    {
+        Notify(e.A.Owner, e.B, e.Kind);
+        Notify(e.BodyObjectA, e.B, e.Kind);
+        Notify(e.B.Owner, e.A, e.Kind);
+        Notify(e.BodyObjectB, e.A, e.Kind);
+    }
+
+    private static void Notify(GameObject? go, Collider2D other, PhysicsEventKind kind)
+    {
+        if (go is null || !go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var b = components[i];
+            if (!b.EnabledAndActive)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case PhysicsEventKind.TriggerEnter:
+                        b.OnTriggerEnter(other);
+                        break;
+                    case PhysicsEventKind.TriggerStay:
+                        b.OnTriggerStay(other);
+                        break;
+                    case PhysicsEventKind.TriggerExit:
+                        b.OnTriggerExit(other);
+                        break;
+                    case PhysicsEventKind.ContactEnter:
+                        b.OnContactEnter(other);
+                        break;
+                    case PhysicsEventKind.ContactStay:
+                        b.OnContactStay(other);
+                        break;
+                    default:
+                        b.OnContactExit(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.HookFailed(go.Path, HookName(kind), ex);
+            }
+        }
+    }
+
+    private static string HookName(PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.TriggerEnter => "OnTriggerEnter",
+        PhysicsEventKind.TriggerStay => "OnTriggerStay",
+        PhysicsEventKind.TriggerExit => "OnTriggerExit",
+        PhysicsEventKind.ContactEnter => "OnContactEnter",
+        PhysicsEventKind.ContactStay => "OnContactStay",
+        _ => "OnContactExit",
+    };
+
+    private static GameObject? BodyObjectOf(Collider2D c)
+    {
+        var bodyObject = c.Body?.Owner;
+        return bodyObject == c.Owner ? null : bodyObject;
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    // ---- queries ----
+
+    internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        var length = direction.Length();
+        if (!(length > 1e-12f) || float.IsInfinity(length) || !(distance >= 0f))
+        {
+            return default;
+        }
+
+        var dir = direction / length;
+        var start = new AVector2(origin.X, origin.Y);
+        _queryMask = layerMask;
+        _queryTriggers = Physics2D.QueriesHitTriggers;
+        _rayHit = null;
+        if (Physics2D.QueriesStartInColliders)
+        {
+            _queryPoint = start;
+            var point = new AABB(start, start);
+            _world.QueryAABB(_pointCallback, ref point);
+            if (_rayHit is { } inside)
+            {
+                _rayHit = null;
+                return new RaycastHit2D(inside, origin, -dir, 0f, 0f);
+            }
+        }
+
+        var reach = MathF.Min(distance, MaxRayLength);
+        if (reach <= 0f)
+        {
+            return default;
+        }
+
+        _rayFraction = 1f;
+        _world.RayCast(_rayCallback, start, new AVector2(start.X + (dir.X * reach), start.Y + (dir.Y * reach)));
+        if (_rayHit is not { } hit)
+        {
+            return default;
+        }
+
+        _rayHit = null;
+        return new RaycastHit2D(hit, new Vector2(_rayPoint.X, _rayPoint.Y), new Vector2(_rayNormal.X, _rayNormal.Y), _rayFraction * reach, _rayFraction);
+    }
+
+    internal Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask)
+    {
+        var results = _overlapScratch;
+        results.Clear();
+        OverlapCircle(point, radius, layerMask, results, int.MaxValue);
+        var array = results.Count == 0 ? Array.Empty<Collider2D>() : results.ToArray();
+        results.Clear();
+        return array;
+    }
+
+    internal Collider2D? OverlapCircleFirst(Vector2 point, float radius, int layerMask)
+    {
+        var results = _overlapScratch;
+        results.Clear();
+        OverlapCircle(point, radius, layerMask, results, 1);
+        var first = results.Count > 0 ? results[0] : null;
+        results.Clear();
+        return first;
+    }
+
+    internal void OverlapCircle(Vector2 point, float radius, int layerMask, List<Collider2D> results, int limit)
+    {
+        if (!(radius >= 0f) || float.IsInfinity(radius))
+        {
+            return;
+        }
+
+        var r = MathF.Max(radius, 1e-6f);
+        _probe.Radius = r;
+        _probeTransform = new ATransform(new AVector2(point.X, point.Y), 0f);
+        _queryMask = layerMask;
+        _queryTriggers = Physics2D.QueriesHitTriggers;
+        _queryResults = results;
+        _queryLimit = limit;
+        var box = new AABB(new AVector2(point.X - r, point.Y - r), new AVector2(point.X + r, point.Y + r));
+        try
+        {
+            _world.QueryAABB(_circleCallback, ref box);
+        }
+        finally
+        {
+            _queryResults = null;
+        }
+    }
+
+    private bool Admits(Fixture f) => ((int)f.CollisionCategories & _queryMask) != 0 && (_queryTriggers || !f.IsSensor);
+
+    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Admits(fixture) || fixture.Tag is not Collider2D c)
+        {
+            return -1f;
+        }
+
+        _rayHit = c;
+        _rayPoint = point;
+        _rayNormal = normal;
+        _rayFraction = fraction;
+        return fraction;
+    }
+
+    private bool OnPointCandidate(Fixture fixture)
+    {
+        if (!Admits(fixture) || fixture.Tag is not Collider2D c || !fixture.TestPoint(ref _queryPoint))
+        {
+            return true;
+        }
+
+        _rayHit = c;
+        return false;
+    }
+
+    private bool OnCircleCandidate(Fixture fixture)
+    {
+        if (!Admits(fixture) || fixture.Tag is not Collider2D c)
+        {
+            return true;
+        }
+
+        fixture.Body.GetTransform(out var xf);
+        if (!Collision.TestOverlap(_probe, 0, fixture.Shape, 0, ref _probeTransform, ref xf))
+        {
+            return true;
+        }
+
+        _queryResults!.Add(c);
+        return _queryResults.Count < _queryLimit;
+    }
+
+    private bool OnWakeCandidate(Fixture fixture)
+    {
+        var body = fixture.Body;
+        if (body.BodyType != BodyType.Static && !body.Awake)
+        {
+            body.Awake = true;
+        }
+
+        return true;
+    }
+
+    private static void RemoveAt<T>(List<T> list, int index)
+        where T : class
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            SetIndex(moved, index);
+        }
+
+        list.RemoveAt(last);
+    }
+
+    private static void SetIndex<T>(T item, int index)
+    {
+        switch (item)
+        {
+            case Rigidbody2D rb:
+                rb.ListIndex = index;
+                break;
+            case Collider2D c:
+                c.ListIndex = index;
+                break;
+        }
+    }
+}

@@ -1,0 +1,567 @@
+using System.Numerics;
+using NativeBody = nkast.Aether.Physics2D.Dynamics.Body;
+using NativeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace NightHorde.Engine;
+
+/// <summary>
+/// Puts its object under the physics simulation. The colliders on its object and on children without a body of their
+/// own move with it. After each fixed step a moving body writes its position and rotation to its transform; a
+/// transform moved or turned by code carries the body along before the next step (a teleport).
+/// While its object is inactive, or the component disabled, the body and its colliders are out of the world;
+/// on reactivation they come back where the transform is, with the velocity they had.
+/// </summary>
+public sealed class Rigidbody2D : Behaviour
+{
+    private const float Deg2Rad = MathF.PI / 180f;
+    private const float Rad2Deg = 180f / MathF.PI;
+
+    private RigidbodyType2D _bodyType;
+    private float _mass = 1f;
+    private float _linearDrag;
+    private float _angularDrag = 0.05f;
+    private float _gravityScale;
+    private bool _freezeRotation;
+
+    // Run-time state, kept by the physics world.
+    internal readonly List<Collider2D> Colliders = new();
+    internal PhysicsWorld? World;
+    internal NativeBody? Native;
+    internal int ListIndex = -1;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+    private Vector2 _lastPosition;
+    private float _lastRotation;
+    private Vector2 _pendingForce;
+    private Vector2 _pendingImpulse;
+    private float _pendingTorque;
+    private float _pendingAngularImpulse;
+    private bool _moveRequested;
+    private Vector2 _moveTarget;
+    private bool _restoreVelocity;
+    private AVector2 _velocityBeforeMove;
+    private bool _triggerCarrier;
+    private bool _awakeBeforeStep;
+
+    /// <summary>Dynamic, kinematic or static; may change at any time.</summary>
+    public RigidbodyType2D BodyType
+    {
+        get => _bodyType;
+        set
+        {
+            if (_bodyType != value)
+            {
+                _bodyType = value;
+                RefreshNativeType();
+            }
+        }
+    }
+
+    /// <summary>Mass in kilograms (at least 0.0001), spread over the colliders' areas for turning.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(value, 0.0001f);
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Slows the velocity: each step multiplies it by 1 / (1 + step × drag).</summary>
+    public float LinearDrag
+    {
+        get => _linearDrag;
+        set
+        {
+            _linearDrag = MathF.Max(value, 0f);
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>Slows the turning the way <see cref="LinearDrag"/> slows the velocity.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(value, 0f);
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>How strongly <see cref="Physics2D.Gravity"/> pulls this body; 0 (the default) for the top-down view.</summary>
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set => _gravityScale = value;
+    }
+
+    /// <summary>When set, nothing turns the body: not collisions, not torque. Code may still set its rotation.</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            if (_freezeRotation != value)
+            {
+                _freezeRotation = value;
+                ApplyMass();
+            }
+        }
+    }
+
+    /// <summary>Linear velocity in units per second; always zero for a static body. Kept while the body is out of the world.</summary>
+    public Vector2 Velocity
+    {
+        get => InWorld && _bodyType != RigidbodyType2D.Static ? ToNumerics(Native!.LinearVelocity) : _velocity;
+        set
+        {
+            if (_bodyType == RigidbodyType2D.Static)
+            {
+                return;
+            }
+
+            _velocity = value;
+            if (InWorld)
+            {
+                Native!.LinearVelocity = ToNative(value);
+            }
+        }
+    }
+
+    /// <summary>Turning speed in degrees per second, counter-clockwise positive.</summary>
+    public float AngularVelocity
+    {
+        get => InWorld && _bodyType != RigidbodyType2D.Static ? Native!.AngularVelocity * Rad2Deg : _angularVelocity;
+        set
+        {
+            if (_bodyType == RigidbodyType2D.Static)
+            {
+                return;
+            }
+
+            _angularVelocity = value;
+            if (InWorld)
+            {
+                Native!.AngularVelocity = value * Deg2Rad;
+                if (value != 0f)
+                {
+                    Native.Awake = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>World position of the body; setting it teleports body and transform at once.</summary>
+    public Vector2 Position
+    {
+        get => InWorld ? ToNumerics(Native!.Position) : Transform.Position2;
+        set
+        {
+            var t = Transform;
+            t.Position = new Vector3(value, t.Position.Z);
+            TeleportToTransform();
+        }
+    }
+
+    /// <summary>World rotation in degrees; setting it turns body and transform at once.</summary>
+    public float Rotation
+    {
+        get => InWorld ? Native!.Rotation * Rad2Deg : Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            TeleportToTransform();
+        }
+    }
+
+    internal bool InWorld => ListIndex >= 0;
+
+    /// <summary>
+    /// A kinematic body whose colliders are all triggers is simulated as a dynamic body that nothing can push, so that
+    /// it meets static and kinematic colliders too (the physics library pairs two non-dynamic bodies never).
+    /// </summary>
+    internal bool TriggerCarrier => _triggerCarrier;
+
+    protected internal override void OnEnable() => PhysicsWorld.Current?.AddBody(this);
+
+    protected internal override void OnDisable() => World?.RemoveBody(this);
+
+    protected internal override void OnDestroy() => World?.BodyRemoved(this);
+
+    /// <summary>
+    /// Pushes a dynamic body through its centre of mass: <see cref="ForceMode2D.Force"/> acts over the next fixed step,
+    /// <see cref="ForceMode2D.Impulse"/> changes the velocity at once. Kinematic and static bodies ignore it.
+    /// </summary>
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (_bodyType != RigidbodyType2D.Dynamic)
+        {
+            return;
+        }
+
+        if (!InWorld)
+        {
+            // A body whose enable hook has not run yet (its object is being built) keeps the push for its first step.
+            if (IsActiveAndEnabled)
+            {
+                if (mode == ForceMode2D.Force)
+                {
+                    _pendingForce += force;
+                }
+                else
+                {
+                    _pendingImpulse += force;
+                }
+            }
+
+            return;
+        }
+
+        if (mode == ForceMode2D.Force)
+        {
+            Native!.ApplyForce(ToNative(force));
+        }
+        else
+        {
+            Native!.ApplyLinearImpulse(ToNative(force));
+        }
+    }
+
+    /// <summary>Like <see cref="AddForce"/>, with the force given along the body's own axes (x is its right, y its up).</summary>
+    public void AddRelativeForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force) =>
+        AddForce(Transform.RotateDegrees(force, Rotation), mode);
+
+    /// <summary>Turns a dynamic body: torque in newton-metres over the next step, or an angular impulse; counter-clockwise positive.</summary>
+    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (_bodyType != RigidbodyType2D.Dynamic)
+        {
+            return;
+        }
+
+        if (!InWorld)
+        {
+            if (IsActiveAndEnabled)
+            {
+                if (mode == ForceMode2D.Force)
+                {
+                    _pendingTorque += torque;
+                }
+                else
+                {
+                    _pendingAngularImpulse += torque;
+                }
+            }
+
+            return;
+        }
+
+        if (mode == ForceMode2D.Force)
+        {
+            Native!.ApplyTorque(torque);
+        }
+        else
+        {
+            Native!.ApplyAngularImpulse(torque);
+        }
+    }
+
+    /// <summary>Stops the body and lets it rest until a force, a velocity, a collision or <see cref="WakeUp"/> wakes it.</summary>
+    public void Sleep()
+    {
+        if (InWorld && Native!.BodyType != NativeBodyType.Static)
+        {
+            Native.Awake = false;
+        }
+    }
+
+    /// <summary>True while the body rests (static bodies and bodies out of the world always rest).</summary>
+    public bool IsSleeping() => !InWorld || Native!.BodyType == NativeBodyType.Static || !Native.Awake;
+
+    public bool IsAwake() => !IsSleeping();
+
+    public void WakeUp()
+    {
+        if (InWorld && Native!.BodyType != NativeBodyType.Static)
+        {
+            Native.Awake = true;
+        }
+    }
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> during the next fixed step: a kinematic body travels there (meeting
+    /// what lies on the way, its velocity unchanged), others are placed there.
+    /// </summary>
+    public void MovePosition(Vector2 position)
+    {
+        _moveRequested = true;
+        _moveTarget = position;
+    }
+
+    // ---- called by the physics world ----
+
+    /// <summary>Gives the native body this component's settings once it has entered the world with its colliders.</summary>
+    internal void OnEnteredWorld()
+    {
+        RefreshNativeType();
+        var native = Native!;
+        if (_bodyType != RigidbodyType2D.Static)
+        {
+            native.LinearVelocity = ToNative(_velocity);
+            native.AngularVelocity = _angularVelocity * Deg2Rad;
+        }
+
+        if (native.BodyType != NativeBodyType.Static)
+        {
+            native.Awake = true;
+        }
+
+        if (_bodyType == RigidbodyType2D.Dynamic)
+        {
+            if (_pendingForce != Vector2.Zero)
+            {
+                native.ApplyForce(ToNative(_pendingForce));
+            }
+
+            if (_pendingImpulse != Vector2.Zero)
+            {
+                native.ApplyLinearImpulse(ToNative(_pendingImpulse));
+            }
+
+            if (_pendingTorque != 0f)
+            {
+                native.ApplyTorque(_pendingTorque);
+            }
+
+            if (_pendingAngularImpulse != 0f)
+            {
+                native.ApplyAngularImpulse(_pendingAngularImpulse);
+            }
+        }
+
+        _pendingForce = _pendingImpulse = Vector2.Zero;
+        _pendingTorque = _pendingAngularImpulse = 0f;
+    }
+
+    internal void OnLeavingWorld()
+    {
+        var native = Native!;
+        if (_bodyType != RigidbodyType2D.Static)
+        {
+            _velocity = ToNumerics(native.LinearVelocity);
+            _angularVelocity = native.AngularVelocity * Rad2Deg;
+        }
+
+        _moveRequested = false;
+        _restoreVelocity = false;
+    }
+
+    /// <summary>Places the native body where the transform is, if code moved or turned it since the last step.</summary>
+    internal void SyncBeforeStep(float dt)
+    {
+        var t = Transform;
+        var p = t.Position;
+        var r = t.Rotation;
+        if (p.X != _lastPosition.X || p.Y != _lastPosition.Y || r != _lastRotation)
+        {
+            PlaceNative(new Vector2(p.X, p.Y), r);
+        }
+
+        var native = Native!;
+        if (_moveRequested)
+        {
+            _moveRequested = false;
+            if (native.BodyType == NativeBodyType.Kinematic || _triggerCarrier)
+            {
+                _velocityBeforeMove = native.LinearVelocity;
+                _restoreVelocity = true;
+                native.LinearVelocity = ToNative((_moveTarget - _lastPosition) / dt);
+                native.Awake = true;
+            }
+            else
+            {
+                t.Position = new Vector3(_moveTarget, p.Z);
+                PlaceNative(_moveTarget, r);
+            }
+        }
+
+        if (_gravityScale != 0f && _bodyType == RigidbodyType2D.Dynamic)
+        {
+            var g = Physics2D.Gravity;
+            if (g != Vector2.Zero)
+            {
+                native.ApplyForce(ToNative(g * (_gravityScale * native.Mass)));
+            }
+        }
+
+        // A body that falls asleep during the step still moved in it.
+        _awakeBeforeStep = native.Awake;
+    }
+
+    /// <summary>Writes a moving body's pose to its transform.</summary>
+    internal void SyncAfterStep()
+    {
+        var native = Native!;
+        if (_restoreVelocity)
+        {
+            _restoreVelocity = false;
+            native.LinearVelocity = _velocityBeforeMove;
+        }
+
+        if (!(_awakeBeforeStep || native.Awake) || native.BodyType == NativeBodyType.Static)
+        {
+            return;
+        }
+
+        var np = native.Position;
+        var rotation = native.Rotation * Rad2Deg;
+        var t = Transform;
+        if (t.Parent is null)
+        {
+            t.LocalPosition = new Vector3(np.X, np.Y, t.LocalPosition.Z);
+            t.LocalRotation = rotation;
+            _lastPosition = new Vector2(np.X, np.Y);
+            _lastRotation = rotation;
+        }
+        else
+        {
+            // Under a parent the transform stores local values; remember what it reads back so rounding is no teleport.
+            t.Position = new Vector3(np.X, np.Y, t.Position.Z);
+            t.Rotation = rotation;
+            var back = t.Position;
+            _lastPosition = new Vector2(back.X, back.Y);
+            _lastRotation = t.Rotation;
+        }
+    }
+
+    internal void TeleportToTransform()
+    {
+        if (InWorld)
+        {
+            var t = Transform;
+            PlaceNative(t.Position2, t.Rotation);
+        }
+    }
+
+    /// <summary>Chooses the native body type from the engine type and the colliders, then applies every setting.</summary>
+    internal void RefreshNativeType()
+    {
+        if (!InWorld)
+        {
+            return;
+        }
+
+        var native = Native!;
+        var carrier = _bodyType == RigidbodyType2D.Kinematic && !HasSolidCollider();
+        var wanted = _bodyType switch
+        {
+            RigidbodyType2D.Dynamic => NativeBodyType.Dynamic,
+            RigidbodyType2D.Static => NativeBodyType.Static,
+            _ => carrier ? NativeBodyType.Dynamic : NativeBodyType.Kinematic,
+        };
+        _triggerCarrier = carrier;
+        if (native.BodyType != wanted)
+        {
+            var v = native.LinearVelocity;
+            var w = native.AngularVelocity;
+            native.BodyType = wanted;
+            if (wanted != NativeBodyType.Static)
+            {
+                native.LinearVelocity = v;
+                native.AngularVelocity = w;
+            }
+        }
+
+        native.IgnoreGravity = true;
+        native.SleepingAllowed = !carrier;
+        ApplyDamping();
+        ApplyMass();
+    }
+
+    /// <summary>Sets the mass and scales the shape-derived inertia to match it.</summary>
+    internal void ApplyMass()
+    {
+        if (!InWorld)
+        {
+            return;
+        }
+
+        var native = Native!;
+        if (native.BodyType != NativeBodyType.Dynamic)
+        {
+            return;
+        }
+
+        var frozen = _freezeRotation;
+        if (native.FixedRotation != frozen)
+        {
+            native.FixedRotation = frozen;
+        }
+
+        native.ResetMassData();
+        var autoMass = native.Mass;
+        var autoInertia = native.Inertia;
+        native.Mass = _mass;
+        if (!frozen && autoMass > 0f && autoInertia > 0f)
+        {
+            native.Inertia = autoInertia * (_mass / autoMass);
+        }
+    }
+
+    private void ApplyDamping()
+    {
+        if (!InWorld)
+        {
+            return;
+        }
+
+        Native!.LinearDamping = _triggerCarrier ? 0f : StepDamping(_linearDrag);
+        Native.AngularDamping = _triggerCarrier ? 0f : StepDamping(_angularDrag);
+    }
+
+    /// <summary>
+    /// The library scales velocity by (1 - step × damping) each step; this damping makes that factor 1 / (1 + step × drag),
+    /// which never stops a body outright however large the drag.
+    /// </summary>
+    private static float StepDamping(float drag) => drag / (1f + (Time.FixedDeltaTime * drag));
+
+    private bool HasSolidCollider()
+    {
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.PairId != 0 && !c.IsTrigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void PlaceNative(Vector2 position, float rotation)
+    {
+        var native = Native!;
+        native.SetTransform(ToNative(position), rotation * Deg2Rad);
+        if (native.BodyType != NativeBodyType.Static)
+        {
+            native.Awake = true;
+        }
+        else
+        {
+            World!.WakeAround(native);
+        }
+
+        var t = Transform;
+        var back = t.Position;
+        _lastPosition = new Vector2(back.X, back.Y);
+        _lastRotation = t.Rotation;
+    }
+
+    private static AVector2 ToNative(Vector2 v) => new(v.X, v.Y);
+
+    private static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
+}
