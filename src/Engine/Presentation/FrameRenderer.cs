@@ -13,6 +13,7 @@ public static class FrameRenderer
 {
     private static readonly SpriteOrder Order = new();
     private static SpriteKey[] _keys = new SpriteKey[256];
+    private static ParticleSystem[] _systems = new ParticleSystem[32];
 
     /// <summary>
     /// A 1x1 white texture (an in-memory texture named "white") used for plain colour shapes that need a texture,
@@ -36,6 +37,7 @@ public static class FrameRenderer
         var halfWidth = size * backend.ScreenWidth / Math.Max(1, backend.ScreenHeight);
         var view = new RectF(center.X - halfWidth, center.Y - halfHeight, 2f * halfWidth, 2f * halfHeight);
         DrawSprites(backend, view);
+        DrawParticles(backend);
         DrawWorldText(backend);
         backend.EndWorld();
 
@@ -87,6 +89,45 @@ public static class FrameRenderer
         Array.Clear(_keys, 0, n);
         LastSpriteCount = n;
     }
+
+    private static void DrawParticles(IRenderBackend backend)
+    {
+        var registry = ParticleSystem.Registry;
+        if (_systems.Length < registry.Count)
+        {
+            _systems = new ParticleSystem[registry.Count * 2];
+        }
+
+        var n = 0;
+        for (var i = 0; i < registry.Count; i++)
+        {
+            var p = registry[i];
+            if (p.ParticleCount == 0)
+            {
+                continue;
+            }
+
+            // Few systems have live particles at once, so an insertion sort is enough and allocates nothing.
+            var j = n++;
+            while (j > 0 && DrawsBefore(p, _systems[j - 1]))
+            {
+                _systems[j] = _systems[j - 1];
+                j--;
+            }
+
+            _systems[j] = p;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            _systems[i].Draw(backend);
+        }
+
+        Array.Clear(_systems, 0, n);
+    }
+
+    private static bool DrawsBefore(ParticleSystem a, ParticleSystem b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.RegistrationOrder < b.RegistrationOrder;
 
     private static void DrawWorldText(IRenderBackend backend)
     {
