@@ -1,0 +1,171 @@
+using System.Numerics;
+using NightHorde.Engine;
+
+namespace NightHorde.Game;
+
+/// <summary>
+/// The one projectile of the wave level, fired by the player's gun, the turrets and rifleman enemies. It flies
+/// straight along its own right axis and reacts to what it touches by tag. Player and turret bullets are made per
+/// shot and destroyed; enemy bullets belong to <see cref="EnemyBulletPool"/> and go back to it. Damage to enemies
+/// is applied by the enemy it hits; damage to the player from an enemy bullet is applied here.
+/// </summary>
+public sealed class Bullet : Behaviour
+{
+    /// <summary>Damage of a hit; lowered when the bullet passes through an enemy.</summary>
+    public float damage;
+
+    /// <summary>The gun's bleeding factor; enemies take no damage over time, so nothing reads it.</summary>
+    public float bleeding;
+
+    public float speed;
+
+    /// <summary>Push given to a hit enemy, and handed to the bullet's explosion.</summary>
+    public float repulsion;
+
+    /// <summary>Seconds until a player or turret bullet is destroyed, or an enemy bullet goes back to its pool.</summary>
+    public float lifetime;
+
+    /// <summary>Above 0 the bullet explodes where it hits, with this radius.</summary>
+    public float explosionRange;
+
+    /// <summary>Fired by enemies and owned by the enemy bullet pool.</summary>
+    public bool enemyBullet;
+
+    /// <summary>Impact effect left where the bullet hits a wall.</summary>
+    public Template DestroyParticle = null!;
+
+    /// <summary>Carries an <see cref="NightHorde.Game.Explosion"/>; made when the bullet explodes.</summary>
+    public Template Explosion = null!;
+
+    /// <summary>
+    /// An enemy bullet's time limit starts at every activation, not only the first: a bullet taken from the pool
+    /// again that misses must still come back instead of flying for ever.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (enemyBullet)
+        {
+            Invoke(nameof(ReleaseSelf), lifetime);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (!enemyBullet)
+        {
+            Destroy(GameObject, lifetime);
+        }
+    }
+
+    protected override void Update()
+    {
+        Transform.Translate(Transform.Right * (speed * Time.DeltaTime));
+    }
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other.CompareTag("ExplodePoint"))
+        {
+            other.Enabled = false;
+            var block = other.Transform;
+            if (block.ChildCount > 0)
+            {
+                block.GetChild(0).GameObject.SetActive(true);
+            }
+        }
+
+        if (other.CompareTag("Player"))
+        {
+            EXPLOSION();
+            if (enemyBullet)
+            {
+                Player.curHP -= damage;
+                ReleaseIfActive();
+            }
+            else
+            {
+                Destroy(GameObject);
+            }
+        }
+
+        if (other.CompareTag("Wall"))
+        {
+            EXPLOSION();
+            if (enemyBullet)
+            {
+                ReleaseIfActive();
+            }
+            else
+            {
+                Destroy(GameObject);
+            }
+
+            var p = Transform.Position;
+            Instantiate(DestroyParticle, new Vector3(p.X, p.Y, 0f), 0f);
+        }
+
+        if (other.CompareTag("Enemy"))
+        {
+            EXPLOSION();
+        }
+    }
+
+    /// <summary>A bullet goes back to the pool without its poison mark showing.</summary>
+    protected override void OnDisable()
+    {
+        if (!enemyBullet)
+        {
+            return;
+        }
+
+        // A pending limit from this life must not cut short the bullet's next one.
+        CancelInvoke(nameof(ReleaseSelf));
+        if (Transform.ChildCount > 0)
+        {
+            Transform.GetChild(0).GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Marks the bullet as a poison bullet: its first child shows and is tagged "Poison".</summary>
+    public void Poison()
+    {
+        var mark = Transform.GetChild(0).GameObject;
+        mark.Tag = "Poison";
+        mark.SetActive(true);
+    }
+
+    /// <summary>The end of an enemy bullet's flight: back to the pool, unless it is already there.</summary>
+    public void ReleaseSelf() => ReleaseIfActive();
+
+    /// <summary>An explosive bullet leaves an explosion where it is and ends; a plain one does nothing here.</summary>
+    public void EXPLOSION()
+    {
+        if (!(explosionRange > 0f))
+        {
+            return;
+        }
+
+        var p = Transform.Position;
+        var copy = Instantiate(Explosion, new Vector3(p.X, p.Y, 0f), -Transform.Rotation);
+        var blast = copy.GetComponent<Explosion>()!;
+        blast.damage = damage;
+        blast.explosionRange = explosionRange;
+        blast.repulsion = repulsion;
+        if (enemyBullet)
+        {
+            ReleaseIfActive();
+        }
+        else
+        {
+            Destroy(GameObject);
+        }
+    }
+
+    private void ReleaseIfActive()
+    {
+        if (GameObject.ActiveSelf)
+        {
+            EnemyBulletPool.instance!.bulletPool.Release(this);
+        }
+    }
+}
