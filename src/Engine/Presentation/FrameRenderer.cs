@@ -11,7 +11,8 @@ namespace NightHorde.Engine;
 /// </summary>
 public static class FrameRenderer
 {
-    private static readonly SpriteOrder Order = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<SpriteKey> Order = CompareKeys;
     private static SpriteKey[] _keys = new SpriteKey[256];
     private static ParticleSystem[] _systems = new ParticleSystem[32];
 
@@ -76,7 +77,7 @@ public static class FrameRenderer
             _keys[n++] = new SpriteKey(r.SortingOrder, p.Z, r.RegistrationOrder, r, new Vector2(p.X, p.Y), drawn);
         }
 
-        Array.Sort(_keys, 0, n, Order);
+        _keys.AsSpan(0, n).Sort(Order);
         for (var i = 0; i < n; i++)
         {
             ref readonly var k = ref _keys[i];
@@ -166,23 +167,20 @@ public static class FrameRenderer
 
     private readonly record struct SpriteKey(int SortingOrder, float Z, long Sequence, SpriteRenderer Renderer, Vector2 Position, Vector2 Size);
 
-    private sealed class SpriteOrder : IComparer<SpriteKey>
+    private static int CompareKeys(SpriteKey a, SpriteKey b)
     {
-        public int Compare(SpriteKey a, SpriteKey b)
+        if (a.SortingOrder != b.SortingOrder)
         {
-            if (a.SortingOrder != b.SortingOrder)
-            {
-                return a.SortingOrder.CompareTo(b.SortingOrder);
-            }
-
-            if (a.Z != b.Z)
-            {
-                // Higher z is farther from the viewer, so it goes first and ends up behind.
-                return b.Z.CompareTo(a.Z);
-            }
-
-            return a.Sequence.CompareTo(b.Sequence);
+            return a.SortingOrder.CompareTo(b.SortingOrder);
         }
+
+        if (a.Z != b.Z)
+        {
+            // Higher z is farther from the viewer, so it goes first and ends up behind.
+            return b.Z.CompareTo(a.Z);
+        }
+
+        return a.Sequence.CompareTo(b.Sequence);
     }
 
     private readonly struct DrawVisitor : IUIVisitor

@@ -1,0 +1,179 @@
+using System.Numerics;
+using NightHorde.Engine.Testing;
+
+namespace NightHorde.Engine.Tests;
+
+public class AnimatorTests
+{
+    private sealed class EventSink : Behaviour
+    {
+        public List<string> Calls { get; } = new();
+
+        public void Ping() => Calls.Add($"ping {Time.GameTime:0.00}");
+
+        public void Say(string word) => Calls.Add(word);
+    }
+
+    private static (TestGame Game, Animator Animator, EventSink Sink) Make(AnimatorController controller)
+    {
+        var game = new TestGame();
+        Animator animator = null!;
+        EventSink sink = null!;
+        game.Build(() =>
+        {
+            var go = new GameObject("animated");
+            go.AddComponent<SpriteRenderer>();
+            sink = go.AddComponent<EventSink>();
+            animator = go.AddComponent<Animator>();
+            animator.Controller = controller;
+        });
+        game.Step();
+        return (game, animator, sink);
+    }
+
+    private static AnimatorController Splash()
+    {
+        var c = new AnimatorController("splash");
+        var idle = c.AddState("Idle");
+        var play = c.AddState("Play").WithDuration(0.1f).WithLoop(false);
+        c.AddTransition(idle, play).WhenTrigger("Play");
+        c.AddTransition(play, idle).WithExitTime(1f);
+        return c;
+    }
+
+    [Fact]
+    public void ATriggerFiresOneTransitionAndIsConsumedByIt()
+    {
+        var (game, animator, _) = Make(Splash());
+        using var g = game;
+        Assert.Equal("Idle", animator.CurrentStateName);
+
+        animator.SetTrigger("Play");
+        game.Step();
+        Assert.Equal("Play", animator.CurrentStateName);
+        Assert.False(animator.IsTriggerSet("Play"));
+
+        game.StepSeconds(0.2);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        game.StepSeconds(0.5);
+        Assert.Equal("Idle", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void ATriggerNoTransitionTestsStaysSetUntilReset()
+    {
+        var (game, animator, _) = Make(Splash());
+        using var g = game;
+
+        animator.SetTrigger(Animator.StringToHash("Other"));
+        game.StepSeconds(1);
+        Assert.True(animator.IsTriggerSet("Other"));
+        Assert.Equal("Idle", animator.CurrentStateName);
+
+        animator.ResetTrigger("Other");
+        Assert.False(animator.IsTriggerSet("Other"));
+    }
+
+    [Fact]
+    public void BoolTransitionsFollowTheParameterBothWays()
+    {
+        var c = new AnimatorController("walker");
+        var idle = c.AddState("Idle");
+        var move = c.AddState("Move");
+        c.AddTransition(idle, move).WhenBool("Move", true);
+        c.AddTransition(move, idle).WhenBool("Move", false);
+        var (game, animator, _) = Make(c);
+        using var g = game;
+
+        animator.SetBool("Move", true);
+        game.Step(3);
+        Assert.Equal("Move", animator.CurrentStateName);
+        Assert.True(animator.GetBool(Animator.StringToHash("Move")));
+
+        animator.SetBool("Move", false);
+        game.Step();
+        Assert.Equal("Idle", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void AnEventIsCalledWhenTheStateReachesItsTime()
+    {
+        var c = new AnimatorController("events");
+        c.AddState("Only").WithLoop(false).WithDuration(1f).Event(0.5f, nameof(EventSink.Ping)).Event(0.8f, nameof(EventSink.Say), "done");
+        var (game, animator, sink) = Make(c);
+        using var g = game;
+
+        game.StepSeconds(0.45);
+        Assert.Empty(sink.Calls);
+
+        game.StepSeconds(0.1);
+        Assert.Single(sink.Calls);
+        Assert.StartsWith("ping 0.5", sink.Calls[0], StringComparison.Ordinal);
+
+        game.StepSeconds(1);
+        Assert.Equal(new[] { "done" }, sink.Calls.Skip(1));
+    }
+
+    [Fact]
+    public void AtTimeScaleZeroOnlyAnUnscaledAnimatorMoves()
+    {
+        var c = new AnimatorController("frames");
+        var a = Sprite(0);
+        var b = Sprite(1);
+        var idle = c.AddState("Idle").WithFrames(10f, a, b);
+        var hit = c.AddState("Hit");
+        c.AddTransition(idle, hit).WhenTrigger("Hit");
+        var (game, animator, _) = Make(c);
+        using var g = game;
+        var renderer = animator.GetComponent<SpriteRenderer>()!;
+        Assert.Same(a, renderer.Sprite);
+
+        var before = animator.StateTime;
+        Time.TimeScale = 0f;
+        animator.SetTrigger("Hit");
+        game.StepSeconds(1);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(before, animator.StateTime);
+        Assert.Same(a, renderer.Sprite);
+
+        animator.UnscaledTime = true;
+        game.Step();
+        Assert.Equal("Hit", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void FramesAndTweensFollowTheStateClock()
+    {
+        var c = new AnimatorController("pop");
+        var a = Sprite(0);
+        var b = Sprite(1);
+        c.AddState("Pop").WithLoop(false).WithFrames(4f, a, b).Scale(Vector2.One, new Vector2(3f, 3f), 0.5f).Alpha(1f, 0f, 0.5f, start: 0.5f);
+        var (game, animator, _) = Make(c);
+        using var g = game;
+        var renderer = animator.GetComponent<SpriteRenderer>()!;
+
+        game.StepSeconds(0.2);
+        Assert.Equal(1f + (4f * animator.StateTime), animator.Transform.LocalScale.X, 3);
+        Assert.Same(a, renderer.Sprite);
+
+        game.StepSeconds(0.5);
+        Assert.Same(b, renderer.Sprite);
+        Assert.Equal(3f, animator.Transform.LocalScale.X);
+        Assert.Equal(1f - ((animator.StateTime - 0.5f) / 0.5f), renderer.Color.A, 3);
+    }
+
+    [Fact]
+    public void SwappingTheControllerStartsItsDefaultState()
+    {
+        var (game, animator, _) = Make(Splash());
+        using var g = game;
+        var other = new AnimatorController("other");
+        other.AddState("Lying");
+
+        animator.Controller = other;
+
+        Assert.Equal("Lying", animator.CurrentStateName);
+    }
+
+    private static Sprite Sprite(int index) => new(Texture.InMemory($"frame{index}", 8, 8), new RectF(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+}
