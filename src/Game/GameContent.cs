@@ -7,5 +7,6 @@ public static class GameContent
 {
     public static void RegisterChecks()
     {
+        ContentChecks.Register("weapons", WeaponParameters.Check);
     }
 }

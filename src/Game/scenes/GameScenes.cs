@@ -11,5 +11,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Menu, "Menu", MenuScene.Build);
+        SceneManager.Register(WaveLevel, "Wave Level", WaveLevelScene.Build);
     }
 }

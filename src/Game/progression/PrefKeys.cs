@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace NightHorde.Game;
+
+/// <summary>
+/// Every key the game keeps in the preference store, fixed keys and prefixes alike. A prefix is followed
+/// directly by a gun index, an entry number or a date-time string, with nothing between; build such keys with
+/// <see cref="Indexed"/> so the number is always written the same way.
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>int, default 0: the player's money.</summary>
+    public const string Money = "money";
+
+    /// <summary>int, absent: 1: the highest campaign level unlocked.</summary>
+    public const string Levels = "levels";
+
+    /// <summary>float, absent: 1: master volume, 0 to 1.</summary>
+    public const string Sound = "sound";
+
+    /// <summary>float, absent: 0.3: on-screen joystick size as a fraction of the screen.</summary>
+    public const string Joystick = "joystick";
+
+    /// <summary>Prefix + gun index, int: 1 while that gun is unlocked in the current run.</summary>
+    public const string GunIsOpen = "GunIsOpen";
+
+    /// <summary>int: 1 when the player came back from the level by the home button.</summary>
+    public const string ReturnHome = "ReturnHome";
+
+    /// <summary>int: main bosses killed over all runs.</summary>
+    public const string GameFinished = "GameFinished";
+
+    /// <summary>int: 0 during the very first launch of the game.</summary>
+    public const string FirstBanner = "FirstBanner";
+
+    /// <summary>int: number of run history entries.</summary>
+    public const string DateCount = "DateCount";
+
+    /// <summary>Prefix + entry number, string: the date-time text of that history entry.</summary>
+    public const string DateValue = "DateValue";
+
+    /// <summary>Prefix + date-time text, string: marks that a history entry with that date-time exists.</summary>
+    public const string Date = "Date";
+
+    /// <summary>Prefix + date-time text, int: kills of that history entry.</summary>
+    public const string KillCount = "KillCount";
+
+    /// <summary>Prefix + date-time text, int: 1 when that run killed a main boss.</summary>
+    public const string GameWon = "GameWon";
+
+    /// <summary>The prefix followed by the plain decimal number, e.g. "GunIsOpen3".</summary>
+    public static string Indexed(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
+}

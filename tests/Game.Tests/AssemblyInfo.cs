@@ -1,0 +1,3 @@
+// The engine keeps process-wide state (scenes, time, the preference store) and the game keeps static player and
+// gun state, so tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

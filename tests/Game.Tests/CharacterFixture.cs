@@ -1,0 +1,61 @@
+using System.Numerics;
+using NightHorde.Engine;
+using NightHorde.Engine.Testing;
+
+namespace NightHorde.Game.Tests;
+
+/// <summary>
+/// The character on its own, as the wave level builds it but without the controller: body, collider, gun, health
+/// bar and effects. Pickups that need the controller are not used with it.
+/// </summary>
+internal static class CharacterFixture
+{
+    public static Player Build(TestGame game, bool testMode = false)
+    {
+        Player player = null!;
+        var template = new Template("character", () =>
+        {
+            var canvas = new GameObject("HUD").AddComponent<Canvas>();
+            var go = new GameObject("Player") { Tag = "Player" };
+            var body = go.AddComponent<Rigidbody2D>();
+            body.BodyType = RigidbodyType2D.Dynamic;
+            body.Mass = WaveLevelScene.PlayerMass;
+            body.LinearDrag = WaveLevelScene.PlayerDrag;
+            body.FreezeRotation = true;
+            go.AddComponent<CircleCollider2D>().Radius = WaveLevelScene.PlayerRadius;
+            go.AddComponent<AudioSource>().PlayOnAwake = false;
+            var shooting = go.AddComponent<PlayerShooting>();
+            shooting.turretCountText = HudFixtures.Label(canvas.Transform, "Turrets");
+            shooting.mineCountText = HudFixtures.Label(canvas.Transform, "Mines");
+            player = go.AddComponent<Player>();
+            player.testMode = testMode;
+            player.Body = body;
+            player.playerShooting = shooting;
+            player.playerBody = new GameObject("Body", go.Transform);
+            player.deadAnimation = new GameObject("Dead", go.Transform);
+            player.deadAnimation.SetActive(false);
+            player.hitSource = new GameObject("Hit Sound", go.Transform).AddComponent<AudioSource>();
+            player.poisonParticle = new GameObject("Poison", go.Transform).AddComponent<ParticleSystem>();
+            player.hitParticle = new GameObject("Hit", go.Transform).AddComponent<ParticleSystem>();
+            player.respawnParticle = new GameObject("Respawn", go.Transform).AddComponent<ParticleSystem>();
+            player.hpParticle = new GameObject("Heal", go.Transform).AddComponent<ParticleSystem>();
+            player.hpSlider = HudFixtures.Bar(canvas.Transform, "Health");
+            player.hpText = HudFixtures.Label(canvas.Transform, "Health Text");
+            return go;
+        });
+        game.Build(() => GameObject.Instantiate(template));
+        game.Step();
+        return player;
+    }
+
+    /// <summary>A pickup trigger lying where the character stands, as enemies and spawners leave them.</summary>
+    public static GameObject Pickup(Player player, string tag, string name)
+    {
+        var item = new GameObject(name) { Tag = tag };
+        item.Transform.Position = new Vector3(player.Transform.Position2, 0f);
+        var trigger = item.AddComponent<CircleCollider2D>();
+        trigger.Radius = WaveLevelScene.PickupRadius;
+        trigger.IsTrigger = true;
+        return item;
+    }
+}

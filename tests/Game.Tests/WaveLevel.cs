@@ -1,0 +1,36 @@
+using System.Numerics;
+using NightHorde.Engine;
+using NightHorde.Engine.Testing;
+
+namespace NightHorde.Game.Tests;
+
+/// <summary>Drives the real wave level scene the way a player would.</summary>
+internal static class WaveLevel
+{
+    public static GameManager Start(TestGame game)
+    {
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.WaveLevel);
+        game.Step();
+        return GameManager.instance!;
+    }
+
+    public static Player Character => GameObject.FindObjectOfType<Player>()!;
+
+    /// <summary>Collects level points worth <paramref name="points"/>, as pickups would.</summary>
+    public static void Collect(GameManager gm, float points) => gm.MoneyTaken(gm.moneyValue, points);
+
+    /// <summary>Passes the current level and waits for the victory panel.</summary>
+    public static void PassLevel(TestGame game, GameManager gm)
+    {
+        Collect(gm, gm.levelPassValue);
+        game.StepSeconds(2.1);
+    }
+
+    /// <summary>Walks the character onto a lying pickup by teleporting it there.</summary>
+    public static void StepOnto(TestGame game, GameObject pickup)
+    {
+        Character.Transform.Position = new Vector3(pickup.Transform.Position2, 0f);
+        game.Step(3);
+    }
+}
