@@ -68,7 +68,8 @@ public static class FrameRenderer
             var t = r.Transform;
             var p = t.Position;
             var drawn = r.DrawnSize;
-            var reach = Math.Max(Math.Abs(drawn.X), Math.Abs(drawn.Y));
+            // Width plus height bounds the quad's reach from its pivot whatever the pivot and rotation.
+            var reach = Math.Abs(drawn.X) + Math.Abs(drawn.Y);
             if (p.X + reach < view.X || p.X - reach > view.XMax || p.Y + reach < view.Y || p.Y - reach > view.YMax)
             {
                 continue;

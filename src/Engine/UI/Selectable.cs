@@ -2,8 +2,7 @@ namespace NightHorde.Engine;
 
 /// <summary>
 /// The common part of controls the player presses: an <see cref="Interactable"/> flag and colour tints laid over
-/// <see cref="TargetGraphic"/> (the graphic on the same object unless set) for normal, hovered, pressed and
-/// disabled. A control that is not interactable still catches pointers, so it blocks what lies under it, but it
+/// <see cref="TargetGraphic"/> for normal, hovered, pressed and disabled (none with <see cref="UseColorTint"/> off). A control that is not interactable still catches pointers, so it blocks what lies under it, but it
 /// does nothing with them. Enclosing <see cref="CanvasGroup"/>s that are not interactable switch it off too.
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
@@ -26,10 +25,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
-    /// <summary>The graphic that shows the control's state; the graphic on the same object when not set.</summary>
+    /// <summary>The graphic that shows the control's state; when not set, a button's own graphic or a slider's knob.</summary>
     public Graphic? TargetGraphic
     {
-        get => _targetGraphic ??= GetComponent<Graphic>();
+        get => _targetGraphic ?? DefaultTargetGraphic;
         set
         {
             if (_targetGraphic is not null && !ReferenceEquals(_targetGraphic, value))
@@ -41,6 +40,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             ApplyTint();
         }
     }
+
+    /// <summary>Whether the state tints <see cref="TargetGraphic"/> at all.</summary>
+    public bool UseColorTint { get; set; } = true;
 
     public Color NormalColor { get; set; } = Color.White;
 
@@ -55,6 +57,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     /// <summary>True while the mouse pointer is over the control.</summary>
     public bool IsHovered { get; private set; }
+
+    /// <summary>The graphic tinted when <see cref="TargetGraphic"/> is not set.</summary>
+    protected virtual Graphic? DefaultTargetGraphic => GetComponent<Graphic>();
 
     /// <summary>Interactable, enabled on an active object, and not inside a non-interactable group.</summary>
     public bool IsInteractable()
@@ -120,6 +125,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             return;
         }
 
-        target.Tint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+        target.Tint = !UseColorTint ? Color.White : !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
     }
 }

@@ -91,6 +91,9 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
+    /// <summary>The knob shows the slider's state, so a bar without one is never tinted.</summary>
+    protected override Graphic? DefaultTargetGraphic => _handleRect?.GetComponent<Graphic>();
+
     /// <summary>Sets the value (clamped) without running <see cref="onValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
