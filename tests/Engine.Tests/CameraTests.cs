@@ -35,6 +35,23 @@ public class CameraTests
     }
 
     [Fact]
+    public void APerspectiveCameraShowsMoreOfThePlaneTheFartherBackItStands()
+    {
+        using var game = new TestGame();
+        Camera camera = null!;
+        game.Build(() => camera = new GameObject("cam").AddComponent<Camera>());
+        camera.Perspective = true;
+
+        camera.Transform.Position = new Vector3(0f, 0f, -3f);
+        var near = camera.OrthographicSize;
+        camera.Transform.Position = new Vector3(0f, 0f, -8f);
+
+        Assert.Equal(3f * MathF.Tan(MathF.PI / 6f), near, 4);
+        Assert.Equal(8f * MathF.Tan(MathF.PI / 6f), camera.OrthographicSize, 4);
+        Assert.Equal(camera.OrthographicSize, camera.ScreenToWorldPoint(new Vector2(640f, 720f)).Y, 3);
+    }
+
+    [Fact]
     public void MainIsTheEnabledCameraTaggedMainCameraElseTheFirstEnabled()
     {
         using var game = new TestGame();

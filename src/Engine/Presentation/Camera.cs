@@ -16,12 +16,25 @@ public sealed class Camera : Behaviour, IRegistered
 
     private float _orthographicSize = 5f;
 
-    /// <summary>Half the view height in world units; never below a tiny positive value.</summary>
+    /// <summary>
+    /// Half the view height in world units; never below a tiny positive value. With <see cref="Perspective"/> it is
+    /// worked out from the camera's distance to the plane z = 0 instead, and setting it has no effect until
+    /// <see cref="Perspective"/> is turned off.
+    /// </summary>
     public float OrthographicSize
     {
-        get => _orthographicSize;
+        get => Perspective ? Math.Max(1e-4f, Math.Abs(Transform.Position.Z) * MathF.Tan(FieldOfView * MathF.PI / 360f)) : _orthographicSize;
         set => _orthographicSize = float.IsFinite(value) ? Math.Max(1e-4f, value) : _orthographicSize;
     }
+
+    /// <summary>
+    /// Shows the plane z = 0 as a camera with <see cref="FieldOfView"/> would from the camera's z, so moving the camera
+    /// away along z shows more of the level. Everything is still drawn flat on that plane.
+    /// </summary>
+    public bool Perspective { get; set; }
+
+    /// <summary>Vertical field of view in degrees for <see cref="Perspective"/>; 60 unless set.</summary>
+    public float FieldOfView { get; set; } = 60f;
 
     /// <summary>The window's width over its height, read from <see cref="Input.ScreenWidth"/> and <see cref="Input.ScreenHeight"/>.</summary>
     public float Aspect => (float)Input.ScreenWidth / Input.ScreenHeight;
@@ -55,7 +68,14 @@ public sealed class Camera : Behaviour, IRegistered
     }
 
     /// <summary>World units the view is wide and high.</summary>
-    public Vector2 ViewSize => new(2f * _orthographicSize * Aspect, 2f * _orthographicSize);
+    public Vector2 ViewSize
+    {
+        get
+        {
+            var size = OrthographicSize;
+            return new Vector2(2f * size * Aspect, 2f * size);
+        }
+    }
 
     /// <summary>The world rectangle in view, lower left corner first.</summary>
     public RectF ViewRect
@@ -69,7 +89,7 @@ public sealed class Camera : Behaviour, IRegistered
     }
 
     /// <summary>Screen pixels per world unit at the current window height.</summary>
-    public float PixelsPerUnit => Input.ScreenHeight / (2f * _orthographicSize);
+    public float PixelsPerUnit => Input.ScreenHeight / (2f * OrthographicSize);
 
     int IRegistered.RegistryIndex { get; set; } = -1;
 
