@@ -8,5 +8,6 @@ public static class GameContent
     public static void RegisterChecks()
     {
         ContentChecks.Register("weapons", WeaponParameters.Check);
+        ContentChecks.Register("enemies and waves", WaveContent.Check);
     }
 }
