@@ -3,6 +3,7 @@ using NightHorde.Bench;
 var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal)
 {
     ["frame-loop"] = FrameLoopBench.Run,
+    ["draw"] = DrawBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -1,11 +1,15 @@
 using NightHorde.Engine;
 using NightHorde.Game;
+using NightHorde.Platform.Raylib;
 
 namespace NightHorde.App;
 
 /// <summary>Sets up logging, saved data and content, then runs the game on the platform the options ask for.</summary>
 internal static class Launcher
 {
+    private const int DefaultScreenshotFrames = 60;
+    private const string NoDisplayMessage = "night-horde: no display found; to run without a screen use: xvfb-run -a dotnet run --project src/App";
+
     public static int Run(LaunchOptions options)
     {
         Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
@@ -54,11 +58,28 @@ internal static class Launcher
             return 1;
         }
 
-        Log.OpenFile(Path.Combine(DataFolder.Path, "night-horde.log"));
+        var logPath = Path.Combine(DataFolder.Path, "night-horde.log");
+        Log.OpenFile(logPath);
         Prefs.Open(DataFolder.Path);
         try
         {
             return options.HeadlessFrames is { } frames ? RunHeadless(options, frames) : RunWindowed(options);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"night-horde: {e.Message}");
+            return 1;
+        }
+#pragma warning disable CA1031 // The last line of defence: the player gets one readable line, the log gets the rest.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            var console = Log.WriteToConsole;
+            Log.WriteToConsole = false;
+            Log.Error($"night-horde stopped: {e}");
+            Log.WriteToConsole = console;
+            Console.Error.WriteLine($"night-horde: {e.Message} (details in {logPath})");
+            return 1;
         }
         finally
         {
@@ -85,7 +106,54 @@ internal static class Launcher
 
     private static int RunWindowed(LaunchOptions options)
     {
-        Console.Error.WriteLine("night-horde: the window is not available in this build yet; run with --headless N.");
-        return RunHeadless(options, 600);
+        var (width, height) = options.Windowed ?? (RaylibPlatform.DefaultWidth, RaylibPlatform.DefaultHeight);
+        RaylibPlatform platform;
+        try
+        {
+            // An explicit size or a screenshot run wants exactly that window, not the full screen left from last time.
+            platform = new RaylibPlatform(width, height, vsync: true, restoreFullscreen: options.Windowed is null && options.Screenshot is null);
+        }
+        catch (NoDisplayException e)
+        {
+            var console = Log.WriteToConsole;
+            Log.WriteToConsole = false;
+            Log.Info($"window: {e.Message}");
+            Log.WriteToConsole = console;
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 1;
+        }
+
+        using var host = new GameHost(platform);
+        GameScenes.RegisterAll();
+        host.Start(options.Scene ?? GameScenes.Menu);
+        if (options.Screenshot is { } file)
+        {
+            return RunForScreenshot(host, platform, file, options.Frames ?? DefaultScreenshotFrames);
+        }
+
+        host.Run();
+        return 0;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames and saves the last one as a PNG (docs, checks under Xvfb).</summary>
+    private static int RunForScreenshot(GameHost host, RaylibPlatform platform, string file, int frames)
+    {
+        var path = Path.GetFullPath(file);
+        for (var i = 1; i < frames && !platform.QuitRequested && !Application.QuitRequested; i++)
+        {
+            host.Frame();
+        }
+
+        platform.RequestScreenshot(path);
+        host.Frame();
+        host.Shutdown();
+        if (!platform.LastScreenshotSaved)
+        {
+            Console.Error.WriteLine($"night-horde: the screenshot {path} could not be written");
+            return 1;
+        }
+
+        Console.WriteLine($"screenshot: {path} after {Time.FrameCount} frames");
+        return 0;
     }
 }

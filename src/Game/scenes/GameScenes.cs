@@ -8,9 +8,13 @@ public static class GameScenes
     public const int Menu = 0;
     public const int WaveLevel = 1;
 
+    /// <summary>The window's proving ground (<c>--scene 90</c>): a crowd, a steered player and every kind of UI control.</summary>
+    public const int Sandbox = 90;
+
     public static void RegisterAll()
     {
         SceneManager.Register(Menu, "Menu", MenuScene.Build);
         SceneManager.Register(WaveLevel, "Wave Level", WaveLevelScene.Build);
+        SceneManager.Register(Sandbox, "Sandbox", SandboxScene.Build);
     }
 }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Raylib_cs;
+using NightHorde.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace NightHorde.Platform.Raylib;
+
+public sealed partial class RaylibPlatform
+{
+    private const float StickDeadZone = 0.15f;
+    private const int MaxTouches = 10;
+
+    private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly Dictionary<int, Vector2> _touchesHeld = new();
+    private readonly Dictionary<int, Vector2> _touchesNow = new();
+
+    /// <summary>Reads raylib's input state (updated when the previous frame was presented) into the engine's input feed.</summary>
+    private void PollInput()
+    {
+        Input.BeginFeed();
+        var keys = KeyMap.RaylibKeys;
+        for (var k = 1; k < keys.Length; k++)
+        {
+            Input.FeedKey((Key)k, RL.IsKeyDown(keys[k]));
+        }
+
+        // A key pressed and let go between two frames is not down any more, but raylib still queued the press: it
+        // counts as held for this one frame so the tap is not lost.
+        var engineKeys = KeyMap.EngineKeys;
+        for (var code = (int)RL.GetKeyPressed(); code != 0; code = (int)RL.GetKeyPressed())
+        {
+            if ((uint)code < (uint)engineKeys.Length && engineKeys[code] != Key.None)
+            {
+                Input.FeedKey(engineKeys[code], true);
+            }
+        }
+
+        for (var b = 0; b < MouseButtons.Length; b++)
+        {
+            Input.FeedMouseButton(b, RL.IsMouseButtonDown(MouseButtons[b]));
+        }
+
+        var mouse = RL.GetMousePosition();
+        Input.FeedMousePosition(ToLowerLeft(mouse));
+        Input.FeedScroll(RL.GetMouseWheelMove());
+        Input.FeedScreenSize(_screenWidth, _screenHeight);
+        Input.FeedGamepadStick(ReadStick());
+        FeedTouches(mouse);
+        Input.EndFeed();
+    }
+
+    private Vector2 ToLowerLeft(Vector2 topLeft) => new(topLeft.X, _screenHeight - topLeft.Y);
+
+    private static Vector2 ReadStick()
+    {
+        if (!RL.IsGamepadAvailable(0))
+        {
+            return Vector2.Zero;
+        }
+
+        var raw = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var length = raw.Length();
+        if (length < StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+
+        // Rescale past the dead zone so a stick just outside it starts near zero instead of jumping to 0.15.
+        var scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return raw / length * scaled;
+    }
+
+    /// <summary>
+    /// Feeds touches from a real touch screen. On the desktop raylib mirrors the mouse as touch 0; that one is left to
+    /// the engine, which already treats the left button as touch 0.
+    /// </summary>
+    private void FeedTouches(Vector2 mouse)
+    {
+        var count = Math.Min(RL.GetTouchPointCount(), MaxTouches);
+        _touchesNow.Clear();
+        if (count > 0 && !(count == 1 && Vector2.DistanceSquared(RL.GetTouchPosition(0), mouse) < 0.25f))
+        {
+            for (var i = 0; i < count; i++)
+            {
+                _touchesNow[RL.GetTouchPointId(i)] = ToLowerLeft(RL.GetTouchPosition(i));
+            }
+        }
+
+        foreach (var (id, position) in _touchesNow)
+        {
+            var phase = !_touchesHeld.TryGetValue(id, out var before) ? TouchPhase.Began
+                : before == position ? TouchPhase.Stationary
+                : TouchPhase.Moved;
+            Input.FeedTouch(new Touch(id, position, phase));
+        }
+
+        foreach (var (id, position) in _touchesHeld)
+        {
+            if (!_touchesNow.ContainsKey(id))
+            {
+                Input.FeedTouch(new Touch(id, position, TouchPhase.Ended));
+            }
+        }
+
+        _touchesHeld.Clear();
+        foreach (var (id, position) in _touchesNow)
+        {
+            _touchesHeld[id] = position;
+        }
+    }
+}
