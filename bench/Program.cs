@@ -3,6 +3,7 @@ using NightHorde.Bench;
 var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal)
 {
     ["frame-loop"] = FrameLoopBench.Run,
+    ["physics"] = PhysicsBench.Run,
     ["draw"] = DrawBench.Run,
 };
 

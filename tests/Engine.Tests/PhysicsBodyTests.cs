@@ -85,6 +85,25 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void AColliderWithoutABodyFollowsItsTransformWhenCodeMovesAndTurnsIt()
+    {
+        using var game = new TestGame(StepFrame);
+        BoxCollider2D bar = null!;
+        game.Build(() => bar = Box("bar", Vector2.Zero, new Vector2(4, 0.2f)));
+        game.Step(1);
+
+        bar.Transform.Position = new Vector3(5, 0, 0);
+        bar.Transform.Rotation = 90f;
+        game.Step(1);
+
+        Assert.Null(bar.AttachedRigidbody);
+        Assert.False(Physics2D.Raycast(new Vector2(0, -5), new Vector2(0, 1)));
+        var hit = Physics2D.Raycast(new Vector2(5, -5), new Vector2(0, 1));
+        Assert.Same(bar, hit.Collider);
+        Assert.Equal(-2f, hit.Point.Y, 2);
+    }
+
+    [Fact]
     public void KinematicMovePositionTravelsInOneStepAndKeepsItsVelocity()
     {
         using var game = new TestGame(StepFrame);

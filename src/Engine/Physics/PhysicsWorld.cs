@@ -114,6 +114,12 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         rb.World = this;
         var native = rb.Native ??= new NativeBody();
+        if (rb.BodyType != RigidbodyType2D.Kinematic)
+        {
+            // Arriving with the right type spares the library a reset of every contact just made.
+            native.BodyType = rb.BodyType == RigidbodyType2D.Dynamic ? BodyType.Dynamic : BodyType.Static;
+        }
+
         _world.Add(native);
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
