@@ -37,8 +37,8 @@ public class LevelFlowTests
     {
         using var game = new TestGame();
         var gm = WaveLevel.Start(game);
-        var point3 = GameObject.FindWithTag("Point 3")!;
-        var point = GameObject.FindWithTag("Point")!;
+        var point3 = WaveLevel.LyingPoint("Point 3", new System.Numerics.Vector2(4f, 0f));
+        var point = WaveLevel.LyingPoint("Point", new System.Numerics.Vector2(-4f, 0f));
 
         WaveLevel.StepOnto(game, point3);
         WaveLevel.StepOnto(game, point);

@@ -27,6 +27,17 @@ internal static class WaveLevel
         game.StepSeconds(2.1);
     }
 
+    /// <summary>A level-point pickup lying on the floor, as an enemy drops it.</summary>
+    public static GameObject LyingPoint(string tag, Vector2 at)
+    {
+        var point = new GameObject(tag) { Tag = tag };
+        point.Transform.Position = new Vector3(at, 0f);
+        var trigger = point.AddComponent<CircleCollider2D>();
+        trigger.Radius = WaveLevelScene.PickupRadius;
+        trigger.IsTrigger = true;
+        return point;
+    }
+
     /// <summary>Walks the character onto a lying pickup by teleporting it there.</summary>
     public static void StepOnto(TestGame game, GameObject pickup)
     {

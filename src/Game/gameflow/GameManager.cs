@@ -46,6 +46,9 @@ public sealed class GameManager : Behaviour
     public AudioSource musicSource = null!;
     public AudioSource source2 = null!;
 
+    /// <summary>The wave scheduler whose crowd and boss events the controller answers.</summary>
+    public WaveGenerator? waveGenerator;
+
     // Panels
     public GameObject respawnPn = null!;
     public GameObject dangerPn = null!;
@@ -193,6 +196,11 @@ public sealed class GameManager : Behaviour
         ShowLevel();
         nextLevelButton.onClick.AddListener(NextLevel);
         restartButton.onClick.AddListener(RestartLevel);
+        if (waveGenerator is not null)
+        {
+            waveGenerator.CrowdSpawned += OnCrowdSpawned;
+        }
+
         Application.Quitting += OnApplicationQuit;
     }
 
@@ -202,6 +210,11 @@ public sealed class GameManager : Behaviour
         _levelPass = false;
         nextLevelButton.onClick.RemoveAllListeners();
         restartButton.onClick.RemoveAllListeners();
+        if (waveGenerator is not null)
+        {
+            waveGenerator.CrowdSpawned -= OnCrowdSpawned;
+        }
+
         Application.Quitting -= OnApplicationQuit;
     }
 

@@ -11,10 +11,18 @@ public static class GameScenes
     /// <summary>The window's proving ground (<c>--scene 90</c>): a crowd, a steered player and every kind of UI control.</summary>
     public const int Sandbox = 90;
 
+    /// <summary>The wave level with points dropped onto the character to pass level 1 (<c>--scene 91</c>); for screenshots and smoke runs.</summary>
+    public const int WaveLevelPassed = 91;
+
     public static void RegisterAll()
     {
         SceneManager.Register(Menu, "Menu", MenuScene.Build);
         SceneManager.Register(WaveLevel, "Wave Level", WaveLevelScene.Build);
         SceneManager.Register(Sandbox, "Sandbox", SandboxScene.Build);
+        SceneManager.Register(WaveLevelPassed, "Wave Level (points dropped)", scene =>
+        {
+            WaveLevelScene.Build(scene);
+            new GameObject("Point Drop").AddComponent<PointDrop>();
+        });
     }
 }

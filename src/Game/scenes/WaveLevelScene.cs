@@ -5,7 +5,7 @@ namespace NightHorde.Game;
 
 /// <summary>
 /// Scene 1, the wave level: a walled floor, the character with its gun models, the camera rig, the HUD, the level
-/// controller with every panel it points at, the level music, and a scatter of level points to collect.
+/// controller with every panel it points at, the level music, and the enemies' side of the level.
 /// </summary>
 public static class WaveLevelScene
 {
@@ -21,12 +21,6 @@ public static class WaveLevelScene
     public const float PickupRadius = 0.4f;
     public static readonly Vector2 GunOffset = new(0.55f, -0.2f);
 
-    // Level points lying on the floor until enemies drop them.
-    public const int PointCount = 40;
-    public const int Point2Count = 12;
-    public const int Point3Count = 6;
-    public const float PointsKeepClear = 3f;
-
     // Controller settings.
     public const int ClosedGunCount = 8;
     public const int PointMoneyValue = 1;
@@ -37,6 +31,7 @@ public static class WaveLevelScene
     public const float IconSize = 64f;
     public const float HudFont = 44f;
     public static readonly Vector2 LevelBarSize = new(760f, 44f);
+    public static readonly Vector2 LevelLabelSize = new(220f, 56f);
     public static readonly Vector2 CounterSize = new(260f, 64f);
     public static readonly Vector2 HealthBarSize = new(520f, 40f);
     public const float GaugeDiameter = 96f;
@@ -66,8 +61,8 @@ public static class WaveLevelScene
         var player = BuildCharacter(weapons);
         BuildCameraRig(player.Transform);
         var hud = BuildHud(player);
-        BuildController(player, weapons, hud);
-        ScatterPoints();
+        var gm = BuildController(player, weapons, hud);
+        gm.waveGenerator = WaveLevelContent.Add();
     }
 
     // ---- world ----
@@ -245,7 +240,7 @@ public static class WaveLevelScene
         var canvas = UiParts.Canvas("HUD", 0).Transform;
 
         hud.LevelBar = UiParts.Bar("Level Bar", canvas, UiParts.TopCenter, new Vector2(0f, -HudMargin), LevelBarSize, LevelColor);
-        hud.LevelText = UiParts.Label("Level", hud.LevelBar.Transform, UiParts.Center, Vector2.Zero, LevelBarSize, "Level 1", 34f);
+        hud.LevelText = UiParts.Label("Level", hud.LevelBar.Transform, new Vector2(0f, 0.5f), new Vector2(-16f, 0f), LevelLabelSize, "Level 1", HudFont, TextAnchor.MiddleRight, LevelColor, new Vector2(1f, 0.5f));
         var clock = UiParts.Label("Clock", canvas, UiParts.TopCenter, new Vector2(0f, -HudMargin - LevelBarSize.Y - 12f), new Vector2(220f, 56f), "00:01", HudFont);
         UiParts.Picture("Clock Icon", clock.Transform, new Vector2(0f, 0.5f), new Vector2(-8f, 0f), new Vector2(48f, 48f), UiParts.UiSprite("icon_clock"), null, new Vector2(1f, 0.5f));
         hud.Timer = clock.GameObject.AddComponent<Timer>();
@@ -309,7 +304,7 @@ public static class WaveLevelScene
 
     // ---- controller and panels ----
 
-    private static void BuildController(Player player, WeaponParameters weapons, Hud hud)
+    private static GameManager BuildController(Player player, WeaponParameters weapons, Hud hud)
     {
         var go = new GameObject("Game Manager");
         var own = go.AddComponent<AudioSource>();
@@ -364,6 +359,7 @@ public static class WaveLevelScene
         BuildChestPanel(gm, panels);
         BuildBossPath(gm, panels);
         gm.mainBossKillParticleEffect = Effects.Burst("Main Boss Confetti", player.Transform, LevelColor, 80);
+        return gm;
     }
 
     private static void BuildVictoryPanel(GameManager gm, Transform panels)
@@ -474,39 +470,6 @@ public static class WaveLevelScene
         gm.hardModeText = UiParts.Label("Hard Mode", p, UiParts.Center, new Vector2(0f, -80f), new Vector2(600f, 60f), "Hard mode", PanelFont, TextAnchor.MiddleCenter, HealthColor).GameObject;
         gm.hardModeText.SetActive(false);
         gm.progressBtn = UiParts.Button("Continue", p, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "Continue");
-    }
-
-    // ---- level points ----
-
-    /// <summary>Level points lying about the floor, so a level can be passed before enemies drop them.</summary>
-    private static void ScatterPoints()
-    {
-        var root = new GameObject("Points");
-        Scatter(root.Transform, "Point", "point", PointCount);
-        Scatter(root.Transform, "Point 2", "point2", Point2Count);
-        Scatter(root.Transform, "Point 3", "point3", Point3Count);
-    }
-
-    private static void Scatter(Transform parent, string tag, string picture, int count)
-    {
-        var sprite = Sprite.Load($"sprites/items/{picture}.png");
-        var reach = FloorHalfSize - 2f;
-        for (var i = 0; i < count; i++)
-        {
-            Vector2 at;
-            do
-            {
-                at = new Vector2(GameRandom.Range(-reach, reach), GameRandom.Range(-reach, reach));
-            }
-            while (at.Length() < PointsKeepClear);
-
-            var point = new GameObject(tag, parent) { Tag = tag };
-            point.Transform.Position = new Vector3(at, 0f);
-            Renderer(point, sprite, SortingOrders.Pickup);
-            var trigger = point.AddComponent<CircleCollider2D>();
-            trigger.Radius = PickupRadius;
-            trigger.IsTrigger = true;
-        }
     }
 
     // ---- helpers ----
