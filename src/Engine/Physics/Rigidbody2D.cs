@@ -112,7 +112,10 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
-    /// <summary>Linear velocity in units per second; always zero for a static body. Kept while the body is out of the world.</summary>
+    /// <summary>
+    /// Linear velocity in units per second; always zero for a static body. Kept while the body is out of the world.
+    /// The simulation moves nothing faster than 2 units per step (100 units per second).
+    /// </summary>
     public Vector2 Velocity
     {
         get => InWorld && _bodyType != RigidbodyType2D.Static ? ToNumerics(Native!.LinearVelocity) : _velocity;
@@ -281,8 +284,10 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>True while the body rests (static bodies and bodies out of the world always rest).</summary>
     public bool IsSleeping() => !InWorld || Native!.BodyType == NativeBodyType.Static || !Native.Awake;
 
+    /// <summary>True while the body takes part in the simulation's moving set.</summary>
     public bool IsAwake() => !IsSleeping();
 
+    /// <summary>Makes a resting body move again at the next step.</summary>
     public void WakeUp()
     {
         if (InWorld && Native!.BodyType != NativeBodyType.Static)
