@@ -80,6 +80,12 @@ public sealed class PhysicsWorld : IFixedStepWorld
             return;
         }
 
+        if (_bodies.Count == 0 && _colliders.Count == 0 && _pairs.Count == 0 && _exits.Count == 0)
+        {
+            // Scenes without physics (the menu) pay nothing for the world.
+            return;
+        }
+
         var bodies = _bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
