@@ -101,6 +101,16 @@ internal static class DrawBench
             }
         }
 
+        // The engine's own share of the submit time: the same walk with a backend that draws nothing.
+        var nothing = new NullBackend();
+        var walk = Stopwatch.StartNew();
+        for (var i = 0; i < FramesPerRound * Rounds; i++)
+        {
+            FrameRenderer.Draw(nothing);
+        }
+
+        var walkMs = walk.Elapsed.TotalMilliseconds / (FramesPerRound * Rounds);
+
         var frames = (double)(FramesPerRound * Rounds);
         var engineMs = engineTotal / frames;
         var rawMs = rawTotal / frames;
@@ -110,10 +120,56 @@ internal static class DrawBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"draw: {Sprites} sprites + {UiImages} UI images at {Width}x{Height}, {Rounds}x{FramesPerRound} frames each, vsync off"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"draw: submit only (before present): engine_submit_ms = {engineSubmitMs:F3}, raw_submit_ms = {rawSubmitMs:F3}, ratio = {engineSubmitMs / rawSubmitMs:F2}"));
+            $"draw: submit only (before present): engine_submit_ms = {engineSubmitMs:F3}, raw_submit_ms = {rawSubmitMs:F3}, ratio = {engineSubmitMs / rawSubmitMs:F2}; scene walk alone (no drawing) = {walkMs:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"draw: engine_ms = {engineMs:F3}, raw_ms = {rawMs:F3}, engine/raw = {engineMs / rawMs:F2}"));
         return 0;
+    }
+
+    /// <summary>Draws nothing, so timing the frame renderer with it leaves only the engine's walk over the scene.</summary>
+    private sealed class NullBackend : IRenderBackend
+    {
+        public int ScreenWidth => Width;
+
+        public int ScreenHeight => Height;
+
+        public void BeginWorld(Vector2 center, float orthographicSize, NightHorde.Engine.Color background)
+        {
+        }
+
+        public void EndWorld()
+        {
+        }
+
+        public void BeginScreen()
+        {
+        }
+
+        public void EndScreen()
+        {
+        }
+
+        public void DrawQuad(Texture texture, RectF source, Vector2 position, Vector2 size, Vector2 pivot, float rotation, NightHorde.Engine.Color tint)
+        {
+        }
+
+        public void DrawQuadRadial(Texture texture, RectF source, RectF destination, float fillAmount, NightHorde.Engine.Color tint)
+        {
+        }
+
+        public void DrawRect(RectF rect, NightHorde.Engine.Color color)
+        {
+        }
+
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, NightHorde.Engine.Color color)
+        {
+        }
+
+        public void DrawText(string text, Vector2 position, float fontSize, NightHorde.Engine.Color color)
+        {
+        }
+
+        public Vector2 MeasureText(string text, float fontSize) => new(0f, fontSize);
     }
 
     private static double EngineSubmit(RaylibPlatform platform)

@@ -22,6 +22,8 @@ public sealed partial class RaylibPlatform : IRenderBackend
     private int _screenHeight = 1;
     private bool _inWorld;
     private float _zoom = 1f;
+    private Vector2 _cameraTarget;
+    private Vector2 _cameraOffset;
 
     public int ScreenWidth => _screenWidth;
 
@@ -31,7 +33,9 @@ public sealed partial class RaylibPlatform : IRenderBackend
     {
         RL.ClearBackground(ToRaylib(background));
         _zoom = _screenHeight / (2f * Math.Max(1e-4f, orthographicSize));
-        var camera = new Camera2D(new Vector2(_screenWidth / 2f, _screenHeight / 2f), new Vector2(center.X, -center.Y), 0f, _zoom);
+        _cameraTarget = new Vector2(center.X, -center.Y);
+        _cameraOffset = new Vector2(_screenWidth / 2f, _screenHeight / 2f);
+        var camera = new Camera2D(_cameraOffset, _cameraTarget, 0f, _zoom);
         RL.BeginMode2D(camera);
         _inWorld = true;
     }
@@ -160,7 +164,7 @@ public sealed partial class RaylibPlatform : IRenderBackend
             if (_inWorld)
             {
                 var size = RL.MeasureTextEx(font, (sbyte*)p, fontSize, 0f);
-                at = new Vector2(position.X - (size.X / 2f), -position.Y - (size.Y / 2f));
+                at = SnapToPixel(new Vector2(position.X - (size.X / 2f), -position.Y - (size.Y / 2f)));
             }
             else
             {
@@ -187,6 +191,14 @@ public sealed partial class RaylibPlatform : IRenderBackend
         {
             return RL.MeasureTextEx(font, (sbyte*)p, fontSize, 0f);
         }
+    }
+
+    /// <summary>Moves a point of the flipped world space to the nearest one that lands on a whole screen pixel.</summary>
+    private Vector2 SnapToPixel(Vector2 flipped)
+    {
+        var screen = ((flipped - _cameraTarget) * _zoom) + _cameraOffset;
+        screen = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
+        return ((screen - _cameraOffset) / _zoom) + _cameraTarget;
     }
 
     private static Raylib_cs.Color ToRaylib(Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

@@ -23,14 +23,19 @@ public sealed partial class RaylibPlatform : IPlatform
     private const string FontPath = "fonts/DejaVuSans.ttf";
     private const double FirstFrameSeconds = 1.0 / 60.0;
     private const double NoticeSeconds = 8.0;
+    private const int PacingSampleFrames = 120;
 
     private readonly RaylibAudio _audio;
     private readonly FontLadder _fonts;
+    private readonly bool _vsync;
     private bool _firstFrame = true;
     private bool _drawing;
     private bool _minimised;
     private bool _disposed;
     private long _noticeSince;
+    private bool _paced;
+    private int _pacingFrames;
+    private double _pacingSeconds;
 
     /// <summary>Opens the window (and the sound device).</summary>
     /// <param name="width">Window width in pixels.</param>
@@ -53,6 +58,7 @@ public sealed partial class RaylibPlatform : IPlatform
         }
 
         RL.SetConfigFlags(flags);
+        _vsync = vsync;
         OpenWindow(Math.Max(1, width), Math.Max(1, height));
         if (!RL.IsWindowReady())
         {
@@ -105,6 +111,7 @@ public sealed partial class RaylibPlatform : IPlatform
         RaylibLog.Drain();
         var seconds = _firstFrame ? FirstFrameSeconds : RL.GetFrameTime();
         _firstFrame = false;
+        WatchPacing(seconds);
         RefreshScreenSize();
         PollInput();
         HandleHotkeys();
@@ -218,6 +225,38 @@ public sealed partial class RaylibPlatform : IPlatform
             _logScreenshot = true;
             _sweepRaylibShots = 2;
         }
+    }
+
+    /// <summary>
+    /// Some drivers and virtual displays ignore the VSync request; a game that then renders thousands of frames a second
+    /// only heats the machine, so once frames come in at well over the display's rate, raylib's own frame limiter
+    /// takes over at that rate.
+    /// </summary>
+    private void WatchPacing(double seconds)
+    {
+        if (!_vsync || _paced)
+        {
+            return;
+        }
+
+        _pacingFrames++;
+        _pacingSeconds += seconds;
+        if (_pacingFrames < PacingSampleFrames)
+        {
+            return;
+        }
+
+        var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        refresh = refresh is >= 30 and <= 500 ? refresh : 60;
+        if (_pacingSeconds / _pacingFrames < 0.5 / refresh)
+        {
+            RL.SetTargetFPS(refresh);
+            _paced = true;
+            Log.Debug(string.Create(CultureInfo.InvariantCulture, $"window: VSync is not honoured here; frames are limited to {refresh} per second"));
+        }
+
+        _pacingFrames = 0;
+        _pacingSeconds = 0;
     }
 
     private void RefreshScreenSize()
