@@ -13,7 +13,7 @@ public static class Log
     private static readonly List<LogCapture> Captures = new();
     private static LogFile? _file;
 
-    /// <summary>Lines below this level are dropped everywhere (console, file and captures).</summary>
+    /// <summary>Lines below this level are kept off the console and the file; captures still receive them.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     /// <summary>When false, nothing is written to standard error (tests and benchmarks keep quiet).</summary>
@@ -65,7 +65,7 @@ public static class Log
         _file = null;
     }
 
-    /// <summary>Collects every line written until the capture is disposed.</summary>
+    /// <summary>Collects every line written, at any level, until the capture is disposed.</summary>
     public static LogCapture Capture()
     {
         var capture = new LogCapture(c => Captures.Remove(c));
@@ -75,14 +75,15 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel)
-        {
-            return;
-        }
-
+        // Captures see every level, so tests can check debug diagnostics without turning them on for the player.
         for (var i = 0; i < Captures.Count; i++)
         {
             Captures[i].Add(level, message);
+        }
+
+        if (level < MinimumLevel)
+        {
+            return;
         }
 
         if (WriteToConsole)

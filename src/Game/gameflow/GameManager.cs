@@ -337,7 +337,7 @@ public sealed class GameManager : Behaviour
         else if (weaponParameters.weapons.Count >= CurrentLevel)
         {
             levelPassValue = weaponParameters.weapons[CurrentLevel - 1].openCount;
-            Log.Info("pass value " + Number(levelPassValue));
+            Log.Debug("pass value " + Number(levelPassValue));
         }
 
         ShowLevel();

@@ -254,7 +254,7 @@ public sealed class Player : Behaviour
         weaponDamageIncreaseValue = testMode ? 1000f : c;
         speed = b;
         HP = testMode ? 500f : a;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "weapon damage {0} \nhealth {1} \nspeed {2} \n", c, a, b));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "weapon damage {0} \nhealth {1} \nspeed {2} \n", c, a, b));
     }
 
     private void ShowHealth() =>
