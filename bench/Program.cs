@@ -5,6 +5,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["frame-loop"] = FrameLoopBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["draw"] = DrawBench.Run,
+    ["wave-scaling"] = WaveScalingBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
