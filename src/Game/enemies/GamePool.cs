@@ -114,6 +114,9 @@ public sealed class GamePool : Behaviour
     /// <summary>A shell case as the pool has it; the shooter sets it up.</summary>
     public GameObject GetCase() => _casPool.Get();
 
+    /// <summary>Takes back one shell case handed out by <see cref="GetCase"/> (a shell that leaves the floor early).</summary>
+    public void ReleaseCase(GameObject shell) => _casPool.Release(shell);
+
     public void ClearSpot() => Clear(_spotsOnScene, _spotPool);
 
     public void ClearDeadBody() => Clear(_deadBodyOnScene, _deadBodyPool);

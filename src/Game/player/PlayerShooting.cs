@@ -7,7 +7,7 @@ namespace NightHorde.Game;
 /// The character's gun. The current gun's values live in static fields, because bullets, enemies, the HUD and the
 /// statistics all read them; <see cref="SetGun"/> loads them from the gun table for <see cref="GUN"/>.
 /// </summary>
-public sealed class PlayerShooting : Behaviour
+public sealed partial class PlayerShooting : Behaviour
 {
     public const float GlobalReload = 1f;
     public const float GlobalWeight = 0.5f;

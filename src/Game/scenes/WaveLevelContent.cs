@@ -53,7 +53,7 @@ public static class WaveLevelContent
         generator.crowdDistanceFactor = waves.crowdDistanceFactor;
         generator.crowdRadius = waves.crowdRadius;
         generator.nightLenght = waves.nightLenght;
-        generator.enemyPrefab = EnemyTemplates.Holder(enemies, EnemyTemplates.Dynamite(), pickups);
+        generator.enemyPrefab = EnemyTemplates.Holder(enemies, ExplosiveTemplates.Dynamite(), pickups);
         BuildNight(generator);
         return generator;
     }

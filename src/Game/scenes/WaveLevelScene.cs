@@ -62,7 +62,7 @@ public static class WaveLevelScene
         BuildCameraRig(player.Transform);
         var hud = BuildHud(player);
         var gm = BuildController(player, weapons, hud);
-        gm.waveGenerator = WaveLevelContent.Add();
+        gm.waveGenerator = WaveLevelContent.Add(player.playerShooting.Case_1);
     }
 
     // ---- world ----
@@ -144,7 +144,7 @@ public static class WaveLevelScene
         var hitSource = hits.AddComponent<AudioSource>();
         hitSource.PlayOnAwake = false;
 
-        var shooting = go.AddComponent<PlayerShooting>();
+        var shooting = PlayerGunParts.Build(go.Transform);
         shooting.weaponParameters = weapons;
         shooting.shoot1 = Clip("shot_1");
         shooting.shoot3 = Clip("shot_3");
@@ -215,7 +215,7 @@ public static class WaveLevelScene
         var rig = new GameObject("Camera Rig") { Tag = Camera.MainCameraTag };
         rig.Transform.Position = new Vector3(target.Position2, -10f);
         rig.AddComponent<Camera>().OrthographicSize = CameraSize;
-        rig.AddComponent<CameraRig>().target = target;
+        PlayerGunParts.FollowWith(rig, target);
     }
 
     // ---- HUD ----
