@@ -68,7 +68,8 @@ public class WaveScalingBench
         const int frames = 600;
         var costs = new Dictionary<int, double>();
         var allocs = new Dictionary<int, double>();
-        foreach (var n in new[] { 100, 250, 500 })
+        // The first world built also warms the JIT; it is measured again afterwards.
+        foreach (var n in new[] { 100, 100, 250, 500 })
         {
             using var game = Build(n);
             var before = GC.GetAllocatedBytesForCurrentThread();

@@ -547,19 +547,27 @@ public sealed class Enemy : Behaviour
     }
 
     /// <summary>
-    /// The object tagged "Player", looked up once a frame for all enemies: with hundreds of enemies a search each
-    /// would walk the whole scene hundreds of times a frame.
+    /// The object tagged "Player". A search walks the whole scene, which hundreds of enemies cannot afford every
+    /// frame; the one found is kept for as long as it is alive, active and still tagged "Player", which in a level
+    /// with one player finds the same object a search would.
     /// </summary>
     private static GameObject? FindPlayer()
     {
         var scene = SceneManager.ActiveScene;
-        if (_playerFrame != Time.FrameCount || _playerScene != scene)
+        var known = _player;
+        if (_playerScene == scene && known.IsAlive() && known.ActiveInHierarchy && known.CompareTag("Player"))
         {
-            _playerFrame = Time.FrameCount;
-            _playerScene = scene;
-            _player = GameObject.FindWithTag("Player");
+            return known;
         }
 
+        if (_playerFrame == Time.FrameCount && _playerScene == scene)
+        {
+            return null;
+        }
+
+        _playerFrame = Time.FrameCount;
+        _playerScene = scene;
+        _player = GameObject.FindWithTag("Player");
         return _player;
     }
 
