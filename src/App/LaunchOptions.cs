@@ -26,6 +26,15 @@ internal sealed class LaunchOptions
 
     public int? Scene { get; private set; }
 
+    /// <summary>Gun index the wave level starts with instead of the pistol.</summary>
+    public int? Gun { get; private set; }
+
+    /// <summary>The scripted player plays the window run.</summary>
+    public bool Bot { get; private set; }
+
+    /// <summary>Mouse control: the character faces the pointer and the trigger is the left button.</summary>
+    public bool Mouse { get; private set; }
+
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -40,6 +49,9 @@ internal sealed class LaunchOptions
           --autoplay SECONDS    play the wave level headless with a scripted player
           --seed N              seed the random source
           --scene N             start at scene N instead of the menu
+          --gun N               start the wave level with gun N (0 to 8) instead of the pistol
+          --bot                 let the scripted player play (with --scene 1)
+          --mouse               mouse control: face the pointer, fire with the left button or Space
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -60,6 +72,16 @@ internal sealed class LaunchOptions
                 case "--frames": o.Frames = NextInt(); break;
                 case "--seed": o.Seed = NextInt(); break;
                 case "--scene": o.Scene = NextInt(); break;
+                case "--gun":
+                    o.Gun = NextInt();
+                    if (o.Gun is < 0 or > 8)
+                    {
+                        throw new ArgumentException("--gun needs a gun index from 0 to 8");
+                    }
+
+                    break;
+                case "--bot": o.Bot = true; break;
+                case "--mouse": o.Mouse = true; break;
                 case "--autoplay":
                     o.AutoplaySeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
                         ? s

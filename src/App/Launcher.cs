@@ -58,6 +58,11 @@ internal static class Launcher
             return 1;
         }
 
+        if (options.AutoplaySeconds is { } seconds)
+        {
+            return RunAutoplay(options, seconds);
+        }
+
         var logPath = Path.Combine(DataFolder.Path, "night-horde.log");
         Log.OpenFile(logPath);
         Prefs.Open(DataFolder.Path);
@@ -88,10 +93,39 @@ internal static class Launcher
         }
     }
 
+    /// <summary>The scripted player on the wave level, headless and as fast as the machine goes; one line of results.</summary>
+    private static int RunAutoplay(LaunchOptions options, float seconds)
+    {
+        var report = AutoplayRun.Play(seconds, options.Seed, options.Gun);
+        Log.Info(report.Details());
+        Console.WriteLine(report.ToString());
+        return report.Exceptions == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// A run that starts past the menu still gets the settings the menu would have loaded, and the starting gun and
+    /// control mode the options ask for. Call it after making the host: a new host forgets scene listeners.
+    /// </summary>
+    private static IDisposable? PrepareStart(LaunchOptions options)
+    {
+        if ((options.Scene ?? GameScenes.Menu) != GameScenes.Menu)
+        {
+            MainMenu.LoadSettings();
+        }
+
+        if (options.Mouse)
+        {
+            MainMenu.ControlMode = "Mouse";
+        }
+
+        return options.Gun is { } gun ? StartingGun.Use(gun) : null;
+    }
+
     private static int RunHeadless(LaunchOptions options, int frames)
     {
         Log.ResetCounters();
-        using var host = new GameHost(new HeadlessPlatform());
+        using var host = new GameHost(options.Bot ? new PilotedPlatform(new HeadlessPlatform(), new AutoPilot()) : new HeadlessPlatform());
+        using var gun = PrepareStart(options);
         GameScenes.RegisterAll();
         host.Start(options.Scene ?? GameScenes.Menu);
         for (var i = 0; i < frames && !Application.QuitRequested; i++)
@@ -123,7 +157,8 @@ internal static class Launcher
             return 1;
         }
 
-        using var host = new GameHost(platform);
+        using var host = new GameHost(options.Bot ? new PilotedPlatform(platform, new AutoPilot()) : platform);
+        using var gun = PrepareStart(options);
         GameScenes.RegisterAll();
         host.Start(options.Scene ?? GameScenes.Menu);
         if (options.Screenshot is { } file)

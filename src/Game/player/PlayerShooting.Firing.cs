@@ -93,7 +93,15 @@ public sealed partial class PlayerShooting
             MouseAndKeys();
         }
 
-        for (var i = 0; i < Input.TouchCount; i++)
+        var fingers = Input.TouchCount;
+        if (MainMenu.ControlMode == "Mouse" && MouseReadsAsTouch())
+        {
+            // On the desktop the left button also reads as touch 0; in mouse control it is only the trigger above,
+            // or a held button would make every gun fire as long as it is held.
+            fingers -= 1;
+        }
+
+        for (var i = 0; i < fingers; i++)
         {
             Shoot();
         }
@@ -302,6 +310,18 @@ public sealed partial class PlayerShooting
         {
             Rld();
         }
+    }
+
+    /// <summary>The only touch is the mouse's own: no touch screen reports fingers, and touch 0 sits where the button is.</summary>
+    private static bool MouseReadsAsTouch()
+    {
+        if (Input.TouchCount != 1 || !(Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)))
+        {
+            return false;
+        }
+
+        var touch = Input.GetTouch(0);
+        return touch.FingerId == 0 && touch.Position == Input.MousePosition;
     }
 
     private void ShowReload()

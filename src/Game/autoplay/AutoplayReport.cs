@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace NightHorde.Game;
+
+/// <summary>What a scripted run of the wave level came to; <see cref="ToString"/> is the one line the game prints.</summary>
+public sealed record AutoplayReport(
+    float Seconds,
+    int Level,
+    int Kills,
+    int Guns,
+    int Deaths,
+    int MaxEnemies,
+    int Exceptions,
+    int Frames,
+    IReadOnlyList<float> RunLengths,
+    float FirstLevelPassed)
+{
+    public override string ToString() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"autoplay: seconds={Seconds:0.#} level={Level} kills={Kills} guns={Guns} deaths={Deaths} max_enemies={MaxEnemies} exceptions={Exceptions} frames={Frames}");
+
+    /// <summary>How the runs went, for the log: when each died and how soon level 1 was passed.</summary>
+    public string Details()
+    {
+        var runs = RunLengths.Count == 0
+            ? "no run ended in death"
+            : "runs ended at " + string.Join(", ", RunLengths.Select(ClockText));
+        var pass = float.IsNaN(FirstLevelPassed) ? "level 1 not passed" : "level 1 passed after " + ClockText(FirstLevelPassed);
+        return $"autoplay: {runs}; {pass}";
+    }
+
+    private static string ClockText(float seconds)
+    {
+        var whole = (int)seconds;
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
+    }
+}

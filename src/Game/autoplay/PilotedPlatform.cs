@@ -1,0 +1,46 @@
+using NightHorde.Engine;
+
+namespace NightHorde.Game;
+
+/// <summary>
+/// A platform with a <see cref="AutoPilot"/> at the controls: it polls the platform it wraps as usual, then lets the
+/// pilot add its keys, button and pointer to the frame's input before the touches are worked out. Everything else,
+/// drawing, sound and quitting, is the wrapped platform's.
+/// </summary>
+public sealed class PilotedPlatform : IPlatform
+{
+    private readonly IPlatform _inner;
+
+    public PilotedPlatform(IPlatform inner, AutoPilot pilot)
+    {
+        _inner = inner;
+        Pilot = pilot;
+    }
+
+    public AutoPilot Pilot { get; }
+
+    public string Name => _inner.Name + "+pilot";
+
+    public bool QuitRequested => _inner.QuitRequested;
+
+    public IRenderBackend? Renderer => _inner.Renderer;
+
+    public IAudioBackend Audio => _inner.Audio;
+
+    public double BeginFrame()
+    {
+        var dt = _inner.BeginFrame();
+        Pilot.Feed();
+
+        // The touches follow from the buttons, so they are worked out again with the pilot's button in.
+        Input.EndFeed();
+        return dt;
+    }
+
+    public void Render() => _inner.Render();
+
+    public void EndFrame() => _inner.EndFrame();
+
+    /// <summary>Disposes the wrapped platform too: whoever owns this platform owns that one.</summary>
+    public void Dispose() => _inner.Dispose();
+}
