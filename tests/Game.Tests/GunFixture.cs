@@ -6,14 +6,10 @@ namespace NightHorde.Game.Tests;
 
 /// <summary>
 /// The character with its real gun and aim as the wave level builds them (muzzle, bullets, spread lines, laser,
-/// marker, reload bar, camera rig), on an empty floor without waves, level controller or decal pools. The character
-/// stands on a layer of its own, so the aim's casts see only what a test puts on the sight layers.
+/// marker, reload bar, camera rig), on an empty floor without waves, level controller or decal pools.
 /// </summary>
 internal sealed class GunFixture : IDisposable
 {
-    /// <summary>A layer the aim's casts do not see.</summary>
-    public const int CharacterLayer = 11;
-
     /// <summary>A layer the aim's casts do not see either; enemies put there are invisible to the line of sight.</summary>
     public const int HiddenLayer = 5;
 
@@ -45,7 +41,7 @@ internal sealed class GunFixture : IDisposable
         {
             new GameObject("Statistics").AddComponent<StatisticsManager>();
             var canvas = new GameObject("HUD").AddComponent<Canvas>();
-            var go = new GameObject("Player") { Tag = "Player", Layer = CharacterLayer };
+            var go = new GameObject("Player") { Tag = "Player" };
             var body = go.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Dynamic;
             body.Mass = WaveLevelScene.PlayerMass;

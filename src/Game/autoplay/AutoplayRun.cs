@@ -1,3 +1,4 @@
+using System.Globalization;
 using NightHorde.Engine;
 
 namespace NightHorde.Game;
@@ -11,6 +12,9 @@ public static class AutoplayRun
 {
     /// <summary>Frames per game second of the headless run.</summary>
     public const double FrameTime = 1.0 / 60.0;
+
+    /// <summary>With debug lines on, the state of the run is written every this many frames (5 game seconds).</summary>
+    public const int ProgressFrames = 300;
 
     /// <summary>
     /// Plays for <paramref name="seconds"/> of game time. A run that stops advancing game time (a panel nobody can
@@ -36,11 +40,9 @@ public static class AutoplayRun
             while (Time.GameTime < seconds && Time.FrameCount < frameCap && !Application.QuitRequested)
             {
                 host.Frame();
-                if (Environment.GetEnvironmentVariable("NH_TRACE") is not null && Time.FrameCount % 300 == 0)
+                if (Time.FrameCount % ProgressFrames == 0 && Log.MinimumLevel <= LogLevel.Debug)
                 {
-                    var points = GameObject.FindGameObjectsWithTag("Point").Length;
-                    var enemies = GameObject.FindObjectsOfType<Enemy>().Length;
-                    Console.Error.WriteLine($"t={Time.GameTime:0} hp={Player.curHP:0} pos={Player.Player_Pos} en={enemies} pts={points} mag={PlayerShooting.curMagazine} ammo={PlayerShooting.curAmmo} rel={PlayerShooting.curReload:0.0} tgt={PlayerAIM.HasTarget} kills={pilot.Kills} lvl={GameManager.instance?.CurrentLevel} gun={PlayerShooting.GUN} cases={GamePool.Instance?.CasesOnScene.Count} range={GameObject.FindObjectOfType<PlayerShooting>()?.Range:0.0}");
+                    Log.Debug(Progress(pilot));
                 }
             }
         }
@@ -57,5 +59,13 @@ public static class AutoplayRun
             Time.FrameCount,
             pilot.RunLengths,
             pilot.FirstLevelPassed);
+    }
+
+    private static string Progress(AutoPilot pilot)
+    {
+        var gm = GameManager.instance;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"autoplay {Time.GameTime:0}s: level {gm?.CurrentLevel} gun {PlayerShooting.GUN} health {Player.curHP:0} at {Player.Player_Pos.X:0.0},{Player.Player_Pos.Y:0.0} enemies {GameObject.FindObjectsOfType<Enemy>().Length} magazine {PlayerShooting.curMagazine} reserve {PlayerShooting.curAmmo} kills {pilot.Kills} deaths {pilot.Deaths}");
     }
 }

@@ -12,8 +12,12 @@ namespace NightHorde.Game;
 /// </summary>
 public sealed class PlayerAIM : Behaviour
 {
-    /// <summary>Physics layers 0 and 9: what the line-of-sight cast sees.</summary>
-    public const int SightLayers = 513;
+    /// <summary>
+    /// What the line-of-sight cast sees: physics layers 0 and 9 (mask 513), where the level's walls and other solid
+    /// things stand, and the enemies' own layer, which this level keeps apart so enemy bullets pass through the crowd.
+    /// The character stands on none of them.
+    /// </summary>
+    public const int SightLayers = 513 | (1 << EnemyTemplates.EnemyLayer);
 
     /// <summary>Length of the line-of-sight cast toward each enemy.</summary>
     public const float SightLength = 20f;

@@ -13,8 +13,8 @@ namespace NightHorde.Game;
 /// </summary>
 public sealed partial class PlayerShooting
 {
-    /// <summary>Physics layers 0 and 9: what the point-blank probe between the character and the muzzle sees.</summary>
-    public const int PointBlankLayers = 513;
+    /// <summary>What the point-blank probe between the character and the muzzle sees: the aim's sight layers.</summary>
+    public const int PointBlankLayers = PlayerAIM.SightLayers;
 
     /// <summary>Shell cases leave the extractor turned by a whole number of degrees in [-15, 15).</summary>
     public const int CaseAngleJitter = 15;

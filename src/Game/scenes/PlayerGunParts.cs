@@ -13,6 +13,9 @@ internal static class PlayerGunParts
     /// <summary>Player bullets and shells: the laser looks through them, and they pass through each other and enemy bullets.</summary>
     public const int ProjectileLayer = PlayerAIM.IgnoreRaycastLayer;
 
+    /// <summary>The character's own layer: the aim's casts start at its centre and must not meet its own collider.</summary>
+    public const int CharacterLayer = 11;
+
     // Where the gun is held, in the character's own axes (it faces +x); the muzzle is the model's tip.
     public static readonly Vector2 MuzzleOffset = new(1.05f, -0.2f);
     public static readonly Vector2 ExtractorOffset = new(0.55f, -0.2f);
@@ -68,6 +71,7 @@ internal static class PlayerGunParts
     {
         Physics2D.IgnoreLayerCollision(ProjectileLayer, ProjectileLayer);
         Physics2D.IgnoreLayerCollision(ProjectileLayer, EnemyTemplates.EnemyBulletLayer);
+        character.GameObject.Layer = CharacterLayer;
 
         var muzzle = new GameObject("Muzzle", character);
         muzzle.Transform.LocalPosition = new Vector3(MuzzleOffset, 0f);
