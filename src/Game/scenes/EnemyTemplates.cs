@@ -5,7 +5,7 @@ namespace NightHorde.Game;
 
 /// <summary>
 /// The templates of the wave level's enemies and what they leave behind: the enemy holder with one variant per row
-/// of enemies.json, the enemy bullet, the thrown dynamite, the wall impact, the floor decals and the loot pickups.
+/// of enemies.json, the enemy bullet, the wall impact, the floor decals and the loot pickups.
 /// Pictures and sounds are loaded once, when a template is made, so copies cost no file access.
 /// </summary>
 internal static class EnemyTemplates
@@ -32,14 +32,10 @@ internal static class EnemyTemplates
     public const float EnemyBulletSize = 0.28f;
     public const float EnemyBulletRadius = 0.12f;
     public const float PoisonSize = 0.4f;
-    public const float DynamiteLength = 0.45f;
 
-    // Enemy bullets and dynamite.
+    // Enemy bullets.
     public const float EnemyBulletSpeed = 6f;
     public const float EnemyBulletLifetime = 4f;
-    public const float DynamiteMass = 0.2f;
-    public const float DynamiteDrag = 3f;
-    public const float DynamiteFuse = 2.5f;
 
     // Health bars over enemies, in canvas reference units.
     public static readonly Vector2 BarSize = new(120f, 14f);
@@ -123,28 +119,6 @@ internal static class EnemyTemplates
             sparks.Sprite = spark;
             sparks.MaxParticles = 8;
             GameObject.Destroy(go, 1f);
-            return go;
-        });
-    }
-
-    /// <summary>A thrown stick of dynamite: pushed by its thrower, it burns its fuse out and is gone.</summary>
-    public static Template Dynamite()
-    {
-        var look = Sprite.Load("sprites/projectiles/dynamite.png");
-        return new Template("Dynamite", () =>
-        {
-            var go = new GameObject("Dynamite") { Layer = EnemyBulletLayer };
-            Draw(go, look, BulletOrder, new Vector2(DynamiteLength, DynamiteLength / 2f));
-            var body = go.AddComponent<Rigidbody2D>();
-            body.BodyType = RigidbodyType2D.Dynamic;
-            body.Mass = DynamiteMass;
-            body.LinearDrag = DynamiteDrag;
-            body.AngularDrag = DynamiteDrag;
-            var trigger = go.AddComponent<CircleCollider2D>();
-            trigger.Radius = DynamiteLength / 3f;
-            trigger.IsTrigger = true;
-            go.AddComponent<Explosion>();
-            GameObject.Destroy(go, DynamiteFuse);
             return go;
         });
     }
