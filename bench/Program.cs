@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["physics"] = PhysicsBench.Run,
     ["draw"] = DrawBench.Run,
     ["wave-scaling"] = WaveScalingBench.Run,
+    ["aim"] = AimBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

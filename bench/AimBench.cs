@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Running;
+using NightHorde.Engine;
+using NightHorde.Engine.Testing;
+using NightHorde.Game;
+
+namespace NightHorde.Bench;
+
+/// <summary>
+/// One frame of the wave level, headless, with 500 live enemies pressing round the character, all within the
+/// aim's reach, in touch control with a finger down. Three frames are measured: with neither aim nor gun, with the
+/// gun firing (its target given, the aim switched off), and with both. The aim's share is what it adds to the
+/// frame with the gun, over that whole frame; the goal is at most 20%. The enemies cannot die and the reserve never
+/// runs out, so the crowd and the fire stay the same from frame to frame.
+/// </summary>
+public class AimBench
+{
+    public const string Neither = "neither";
+    public const string GunOnly = "gun";
+    public const string AimAndGun = "aim+gun";
+
+    private const int Enemies = 500;
+    private const float RingInner = 2.5f;
+    private const float RingOuter = 9.5f;
+    private const int WarmupFrames = 600;
+    private const int Seed = 7;
+
+    private TestGame? _game;
+    private string _mode = AimAndGun;
+
+    [Params(Neither, GunOnly, AimAndGun)]
+    public string Mode
+    {
+        get => _mode;
+        set => _mode = value;
+    }
+
+    public static int Run(string[] args)
+    {
+        if (args.Contains("--quick"))
+        {
+            return Quick();
+        }
+
+        var summary = BenchmarkRunner.Run<AimBench>(BenchReport.Config());
+        var costs = new Dictionary<string, double>(StringComparer.Ordinal);
+        foreach (var report in summary.Reports)
+        {
+            var mode = (string)report.BenchmarkCase.Parameters[nameof(Mode)];
+            costs[mode] = (report.ResultStatistics?.Mean ?? double.NaN) / 1000.0;
+        }
+
+        return Print(costs, CastEveryEnemyCost());
+    }
+
+    [GlobalSetup]
+    public void Setup() => _game = Build(Mode);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _game?.Dispose();
+        _game = null;
+    }
+
+    [Benchmark]
+    public void Frame() => Step(_game!, Mode);
+
+    /// <summary>A stopwatch run without the harness, for a quick look; the modes take turns so drift hits all alike.</summary>
+    private static int Quick()
+    {
+        const int frames = 300;
+        const int rounds = 5;
+        var samples = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+        var games = new Dictionary<string, TestGame>(StringComparer.Ordinal);
+        foreach (var mode in new[] { Neither, GunOnly, AimAndGun })
+        {
+            samples[mode] = new List<double>();
+        }
+
+        for (var round = 0; round < rounds; round++)
+        {
+            foreach (var mode in samples.Keys)
+            {
+                using var game = Build(mode);
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                for (var i = 0; i < frames; i++)
+                {
+                    Step(game, mode);
+                }
+
+                samples[mode].Add(watch.Elapsed.TotalMicroseconds / frames);
+            }
+        }
+
+        var costs = samples.ToDictionary(p => p.Key, p => p.Value.Order().ElementAt(rounds / 2), StringComparer.Ordinal);
+        return Print(costs, CastEveryEnemyCost());
+    }
+
+    private static int Print(Dictionary<string, double> costs, double castAll)
+    {
+        foreach (var mode in new[] { Neither, GunOnly, AimAndGun })
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"aim: enemies = {Enemies}, {mode}: frame_us = {costs[mode]:F1}"));
+        }
+
+        var aim = costs[AimAndGun] - costs[GunOnly];
+        var share = 100.0 * aim / costs[AimAndGun];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"aim: aim_us = {aim:F1}; casting toward every enemy instead would take {castAll:F1} us more or less"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"aim: share = {share:F1}%"));
+        return 0;
+    }
+
+    /// <summary>The wave level with its waves locked, the crowd placed round the character, warmed up.</summary>
+    private static TestGame Build(string mode)
+    {
+        Log.WriteToConsole = false;
+        var game = new TestGame(seed: Seed);
+        MainMenu.ControlMode = "Touch";
+        PlayerShooting.GUN = 0;
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.WaveLevel);
+        var generator = GameObject.FindObjectOfType<WaveGenerator>()!;
+        foreach (var wave in generator.waves)
+        {
+            wave.canSpawn = false;
+        }
+
+        game.Step();
+        var character = GameObject.FindObjectOfType<Player>()!;
+        var me = character.Transform.Position2;
+        for (var i = 0; i < Enemies; i++)
+        {
+            var angle = GameRandom.Range(0f, 2f * MathF.PI);
+            var distance = GameRandom.Range(RingInner, RingOuter);
+            var enemy = generator.SpawnEnemy(0, me + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance));
+            enemy.HP = enemy.curHP = float.MaxValue;
+        }
+
+        character.GetComponent<PlayerAIM>()!.Enabled = mode == AimAndGun;
+        character.playerShooting.Enabled = mode != Neither;
+        if (mode != Neither)
+        {
+            game.Platform.BeginTouch(1, new Vector2(900f, 300f));
+        }
+
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            Step(game, mode);
+        }
+
+        return game;
+    }
+
+    private static void Step(TestGame game, string mode)
+    {
+        Player.curHP = Player.HP;
+        PlayerShooting.curAmmo = PlayerShooting.Ammo;
+        if (mode == GunOnly)
+        {
+            PlayerAIM.HasTarget = true;
+        }
+
+        game.Step();
+    }
+
+    /// <summary>What the target search would cost if it cast toward every enemy, measured on a warm crowd.</summary>
+    private static double CastEveryEnemyCost()
+    {
+        using var game = Build(AimAndGun);
+        var me = GameObject.FindObjectOfType<Player>()!.Transform.Position2;
+        const int repeats = 200;
+        var hits = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var r = 0; r < repeats; r++)
+        {
+            foreach (var enemy in GameObject.FindGameObjectsWithTag("Enemy"))
+            {
+                if (Physics2D.Raycast(me, enemy.Transform.Position2 - me, PlayerAIM.SightLength, PlayerAIM.SightLayers))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        GC.KeepAlive(hits);
+        return watch.Elapsed.TotalMicroseconds / repeats;
+    }
+}
