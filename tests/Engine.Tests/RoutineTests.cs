@@ -40,7 +40,11 @@ public class RoutineTests
             }
         }
 
+        public int Pongs { get; private set; }
+
         public void Ping() => Journal.Add($"ping t{Time.GameTime:0.0}");
+
+        public void Pong() => Pongs++;
     }
 
     private static Host MakeHost(TestGame game)
@@ -165,5 +169,33 @@ public class RoutineTests
 
         Assert.Equal(new[] { "ping t0.3", "ping t0.5" }, h.Journal);
         Assert.Equal(beforeDestroy, h.Journal.Count);
+    }
+
+    [Fact]
+    public void ScheduledCallsRecycleSoSteadyPlayAllocatesNothing()
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var h = MakeHost(game);
+        for (var i = 0; i < 50; i++)
+        {
+            h.Invoke(nameof(Host.Pong), 0.1f);
+            game.Step();
+        }
+
+        var warm = h.Pongs;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            h.Invoke(nameof(Host.Pong), 0.1f);
+            if (i % 3 == 0)
+            {
+                h.CancelInvoke(nameof(Host.Pong));
+            }
+
+            game.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(133, h.Pongs - warm);
     }
 }

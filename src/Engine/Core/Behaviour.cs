@@ -22,6 +22,8 @@ public abstract class Behaviour
     internal readonly int[] HookSlots = { -1, -1, -1 };
     internal List<Routine>? RoutineList;
     internal List<ScheduledCall>? CallList;
+    internal List<(string Name, Action Bound)>? BoundCalls;
+    internal int PhysicsHooks = -1;
     internal bool Awoken;
     internal bool Started;
     internal bool PendingStart;

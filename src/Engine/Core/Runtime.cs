@@ -294,6 +294,38 @@ internal static class Runtime
         return o;
     }
 
+    private static readonly Dictionary<Type, int> PhysicsMasks = new();
+
+    /// <summary>Bit i is set when the type overrides physics hook i (trigger enter, stay, exit, contact enter, stay, exit),
+    /// so a crowd's contacts reach only the components that listen.</summary>
+    internal static int PhysicsHookMask(Behaviour c)
+    {
+        if (c.PhysicsHooks >= 0)
+        {
+            return c.PhysicsHooks;
+        }
+
+        var type = c.GetType();
+        if (!PhysicsMasks.TryGetValue(type, out var mask))
+        {
+            string[] names = { "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnContactEnter", "OnContactStay", "OnContactExit" };
+            mask = 0;
+            for (var i = 0; i < names.Length; i++)
+            {
+                var m = type.GetMethod(names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(Collider2D) });
+                if (m is not null && m.DeclaringType != typeof(Behaviour))
+                {
+                    mask |= 1 << i;
+                }
+            }
+
+            PhysicsMasks[type] = mask;
+        }
+
+        c.PhysicsHooks = mask;
+        return mask;
+    }
+
     private static bool Overridden(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 

@@ -7,6 +7,7 @@ internal sealed class ScheduledCalls
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly PriorityQueue<ScheduledCall, double> _queue = new();
+    private readonly Stack<ScheduledCall> _free = new();
 
     public int Count => _queue.Count;
 
@@ -17,15 +18,15 @@ internal sealed class ScheduledCalls
             return;
         }
 
-        var method = Find(owner.GetType(), methodName);
-        if (method is null)
+        var action = BoundMethod(owner, methodName);
+        if (action is null)
         {
             Log.Error($"{owner}: no parameterless method '{methodName}' to schedule");
             return;
         }
 
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        var call = new ScheduledCall(owner, methodName, action, Time.GameTimeExact + Math.Max(0f, delay), rate);
+        var call = _free.Count > 0 ? _free.Pop() : new ScheduledCall();
+        call.Set(owner, methodName, action, Time.GameTimeExact + Math.Max(0f, delay), rate);
         (owner.CallList ??= new List<ScheduledCall>()).Add(call);
         _queue.Enqueue(call, call.Due);
     }
@@ -75,6 +76,7 @@ internal sealed class ScheduledCalls
             _queue.Dequeue();
             if (call.Cancelled)
             {
+                Recycle(call);
                 continue;
             }
 
@@ -98,10 +100,47 @@ internal sealed class ScheduledCalls
                 call.Due += call.Rate;
                 _queue.Enqueue(call, call.Due);
             }
+            else
+            {
+                Recycle(call);
+            }
         }
     }
 
-    public void Clear() => _queue.Clear();
+    private void Recycle(ScheduledCall call)
+    {
+        call.Forget();
+        _free.Push(call);
+    }
+
+    /// <summary>The owner's method as a delegate, made once per component and name.</summary>
+    private static Action? BoundMethod(Behaviour owner, string methodName)
+    {
+        var cache = owner.BoundCalls ??= new List<(string, Action)>(2);
+        foreach (var (name, bound) in cache)
+        {
+            if (ReferenceEquals(name, methodName) || name == methodName)
+            {
+                return bound;
+            }
+        }
+
+        var method = Find(owner.GetType(), methodName);
+        if (method is null)
+        {
+            return null;
+        }
+
+        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        cache.Add((methodName, action));
+        return action;
+    }
+
+    public void Clear()
+    {
+        _queue.Clear();
+        _free.Clear();
+    }
 
     private static MethodInfo? Find(Type type, string name)
     {

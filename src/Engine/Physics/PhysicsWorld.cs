@@ -608,10 +608,11 @@ public sealed class PhysicsWorld : IFixedStepWorld
         }
 
         var components = go.Components;
+        var bit = 1 << (int)kind;
         for (var i = 0; i < components.Count; i++)
         {
             var b = components[i];
-            if (!b.EnabledAndActive)
+            if (!b.EnabledAndActive || (Runtime.PhysicsHookMask(b) & bit) == 0)
             {
                 continue;
             }
