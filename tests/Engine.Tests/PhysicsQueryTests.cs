@@ -92,6 +92,7 @@ public class PhysicsQueryTests
             inside.Add(Circle("circle straddling", new Vector2(1.4f, 0), 0.5f));
             inside.Add(Box("box straddling", new Vector2(-1.3f, 0), new Vector2(1, 1)));
             inside.Add(Circle("trigger straddling", new Vector2(0, -1.4f), 0.5f, trigger: true, body: RigidbodyType2D.Kinematic));
+            inside.Add(Box("box around the centre", new Vector2(0.2f, -0.2f), new Vector2(6, 6)));
             outside.Add(Circle("circle beyond", new Vector2(0, 1.6f), 0.5f));
             // Its bounding box overlaps the circle's, its corner stays 1.13 away.
             outside.Add(Box("box off the corner", new Vector2(1.3f, 1.3f), new Vector2(1, 1)));

@@ -55,6 +55,10 @@ public sealed class PhysicsWorld : IFixedStepWorld
     public PhysicsWorld()
     {
         Physics2D.ResetSettings();
+
+        // Nothing solid in the game moves fast enough to tunnel (bullets are triggers, which never take part in
+        // time of impact), and Aether's time-of-impact pass allocates on every event.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _rayCallback = OnRayHit;
         _pointCallback = OnPointCandidate;
         _circleCallback = OnCircleCandidate;
@@ -782,6 +786,66 @@ public sealed class PhysicsWorld : IFixedStepWorld
         return false;
     }
 
+    /// <summary>Exact circle-against-shape test without the general distance routine, which allocates on every call.</summary>
+    private bool ProbeOverlaps(Shape shape, ref ATransform xf)
+    {
+        var centre = _probeTransform.p;
+        var reach = _probe.Radius + shape.Radius;
+        switch (shape)
+        {
+            case CircleShape circle:
+                return DistanceSquared(ATransform.Multiply(circle.Position, ref xf), centre) <= reach * reach;
+            case PolygonShape polygon:
+                var local = ATransform.Divide(centre, ref xf);
+                var vertices = polygon.Vertices;
+                var normals = polygon.Normals;
+                var inside = true;
+                for (var i = 0; i < vertices.Count; i++)
+                {
+                    var separation = Dot(normals[i], local - vertices[i]);
+                    if (separation > reach)
+                    {
+                        return false;
+                    }
+
+                    inside &= separation <= 0f;
+                }
+
+                if (inside)
+                {
+                    return true;
+                }
+
+                for (var i = 0; i < vertices.Count; i++)
+                {
+                    if (SegmentDistanceSquared(local, vertices[i], vertices[(i + 1) % vertices.Count]) <= reach * reach)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            default:
+                return Collision.TestOverlap(_probe, 0, shape, 0, ref _probeTransform, ref xf);
+        }
+    }
+
+    private static float SegmentDistanceSquared(AVector2 p, AVector2 a, AVector2 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared > 0f ? Math.Clamp(Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return DistanceSquared(p, a + (ab * t));
+    }
+
+    private static float Dot(AVector2 a, AVector2 b) => (a.X * b.X) + (a.Y * b.Y);
+
+    private static float DistanceSquared(AVector2 a, AVector2 b)
+    {
+        var d = a - b;
+        return Dot(d, d);
+    }
+
     private bool OnCircleCandidate(Fixture fixture)
     {
         if (!Admits(fixture) || fixture.Tag is not Collider2D c)
@@ -790,7 +854,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         }
 
         fixture.Body.GetTransform(out var xf);
-        if (!Collision.TestOverlap(_probe, 0, fixture.Shape, 0, ref _probeTransform, ref xf))
+        if (!ProbeOverlaps(fixture.Shape, ref xf))
         {
             return true;
         }

@@ -10,6 +10,8 @@ public sealed class Timer : Behaviour
     /// <summary>Seconds of game time counted so far in this run.</summary>
     public float time;
 
+    private float _shownSecond = -1f;
+
     /// <summary>While true the clock neither counts nor changes its text.</summary>
     public bool StopTime { get; set; }
 
@@ -27,8 +29,11 @@ public sealed class Timer : Behaviour
     /// <summary>The HUD shows the second under way, so a run starts at 00:01.</summary>
     internal void DisplayTime(float timeToDisplay)
     {
-        if (timeText is not null)
+        // The text changes once a second; formatting it every frame would only make garbage.
+        var second = MathF.Floor(timeToDisplay + 1f);
+        if (timeText is not null && (second != _shownSecond || timeText.Value.Length == 0))
         {
+            _shownSecond = second;
             timeText.Value = ClockText.Format(timeToDisplay + 1f);
         }
     }

@@ -69,6 +69,7 @@ public sealed class Player : Behaviour
     public static float delayTimer;
 
     private Collider2D? _collider;
+    private (int Value, float MaxValue) _shownHealth = (int.MinValue, float.NaN);
 
     protected override void Awake()
     {
@@ -257,8 +258,18 @@ public sealed class Player : Behaviour
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "weapon damage {0} \nhealth {1} \nspeed {2} \n", c, a, b));
     }
 
-    private void ShowHealth() =>
-        hpText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", (int)hpSlider.Value, hpSlider.MaxValue);
+    private void ShowHealth()
+    {
+        // Rewritten only when a number changes, so a steady frame makes no garbage.
+        var shown = ((int)hpSlider.Value, hpSlider.MaxValue);
+        if (shown == _shownHealth && hpText.Value.Length > 0)
+        {
+            return;
+        }
+
+        _shownHealth = shown;
+        hpText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", shown.Item1, shown.MaxValue);
+    }
 
     /// <summary>A heavier gun slows the character.</summary>
     private static float WeightDivisor() => 1f + (0.1f * PlayerShooting.weight);
