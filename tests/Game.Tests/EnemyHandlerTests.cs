@@ -121,4 +121,25 @@ public class EnemyHandlerTests
         Assert.Equal("2", EnemyFixture.Game.killCountText.Value);
         Assert.Equal(2, generator.EnemyPool.CountInactive);
     }
+
+    [Fact]
+    public void AHealthBarHiddenAtADeathShowsAgainWhenItsVariantIsReused()
+    {
+        const int brute = 7;
+        using var game = new TestGame();
+        var generator = EnemyFixture.Start(game);
+        var first = EnemyFixture.Standing(generator, brute, EnemyFixture.Aside);
+        var bar = first.GetComponentInChildren<EnemyHealthBar>(includeInactive: true)!;
+        game.Step();
+        Assert.True(bar.hp.GameObject.ActiveInHierarchy);
+        EnemyFixture.Kill(game, first);
+        Assert.False(bar.hp.GameObject.ActiveSelf);
+
+        var second = EnemyFixture.Standing(generator, brute, EnemyFixture.Aside);
+        game.Step();
+
+        Assert.Same(first, second);
+        Assert.True(bar.hp.GameObject.ActiveInHierarchy);
+        Assert.Equal(second.HP, bar.hp.Value);
+    }
 }

@@ -21,7 +21,12 @@ public sealed class EnemyHealthBar : Behaviour
     private Action<Enemy, bool>? _onDead;
     private Action? _onDamaged;
 
-    protected override void OnEnable() => Refresh();
+    /// <summary>A variant taken from the pool again shows its bar again: its last death hid it.</summary>
+    protected override void OnEnable()
+    {
+        hp.GameObject.SetActive(true);
+        Refresh();
+    }
 
     protected override void Start()
     {
@@ -42,6 +47,8 @@ public sealed class EnemyHealthBar : Behaviour
             return;
         }
 
+        // Health is set by the spawn after the variant wakes, so the bar reads it here rather than only on events.
+        Refresh();
         var screen = camera.WorldToScreenPoint(_enemy.Transform.Position2 + new Vector2(0f, height));
         _bar!.AnchorMin = Vector2.Zero;
         _bar.AnchorMax = Vector2.Zero;
