@@ -13,21 +13,33 @@ namespace NightHorde.Game;
 public sealed class AutoPilot
 {
     // How strongly things push the pilot away or pull it in, and from how far.
-    public const float ThreatRadius = 6.5f;
+    public const float ThreatRadius = 4f;
     public const float ShotRadius = 3f;
     public const float DynamiteRadius = 3.5f;
-    public const float PickupRadius = 9f;
-    public const float WallMargin = 6f;
-    public const float PickupPull = 4f;
+    public const float PickupRadius = 16f;
+    public const float WallMargin = 3.5f;
+    public const float PickupPull = 8f;
+
+    /// <summary>Within this the shotgun is worth firing.</summary>
+    public const float ShotgunReach = 6.5f;
+
+    /// <summary>With less than a magazine left in reserve the pilot fires only at enemies this close.</summary>
+    public const float SavingReach = 5f;
 
     /// <summary>Below this a wish to move is ignored, so the gun stays steady.</summary>
     public const float StillThreshold = 0.2f;
+
+    /// <summary>
+    /// Frames between two looks at the field; in between the pilot keeps its keys as they are, as a person would
+    /// for a moment before reacting.
+    /// </summary>
+    public const int ReactionFrames = 10;
 
     /// <summary>Real seconds a dead pilot waits before it restarts the level.</summary>
     public const float RestartDelay = 1.5f;
 
     /// <summary>How far ahead the pilot judges a direction, in world units (about half a second of running).</summary>
-    public const float Lookahead = 1.6f;
+    public const float Lookahead = 1.2f;
 
     private static readonly Key[] MoveKeys = { Key.W, Key.A, Key.S, Key.D };
 
@@ -39,6 +51,7 @@ public sealed class AutoPilot
     private int _lastMove = -1;
 
     private readonly bool[] _keys = new bool[MoveKeys.Length];
+    private readonly bool[] _held = new bool[MoveKeys.Length];
     private Scene? _scene;
     private WaveGenerator? _waves;
     private Action<Vector2>? _onKill;
@@ -194,6 +207,20 @@ public sealed class AutoPilot
 
     private void Steer()
     {
+        _button = TriggerWanted();
+        _pointer = new Vector2(Input.ScreenWidth * 0.62f, Input.ScreenHeight * 0.45f);
+        if (Time.FrameCount % ReactionFrames != 0)
+        {
+            Array.Copy(_held, _keys, _keys.Length);
+            return;
+        }
+
+        Plan();
+        Array.Copy(_keys, _held, _keys.Length);
+    }
+
+    private void Plan()
+    {
         var me = Player.Player_Pos;
         _threats.Clear();
         var enemies = GameObject.FindGameObjectsWithTag("Enemy");
@@ -225,8 +252,6 @@ public sealed class AutoPilot
         }
 
         var goal = BestPickup(me);
-        _pointer = new Vector2(Input.ScreenWidth * 0.62f, Input.ScreenHeight * 0.45f);
-        _button = true;
 
         // Standing still keeps the spread tight, so the pilot moves only for a clearly better place.
         var bestMove = -1;
@@ -257,6 +282,30 @@ public sealed class AutoPilot
         _keys[2] = d.Y < -0.38f;
         _keys[1] = d.X < -0.38f;
         _keys[3] = d.X > 0.38f;
+    }
+
+    /// <summary>
+    /// The finger stays down while something is within the gun's useful reach: the shotgun's pellets spread too
+    /// wide for far targets, and with the reserve nearly gone the pilot waits until enemies come close.
+    /// </summary>
+    private static bool TriggerWanted()
+    {
+        var reach = PlayerShooting.GUN == 3 ? ShotgunReach : PlayerShooting.curAmmo < PlayerShooting.Magazine ? SavingReach : float.PositiveInfinity;
+        if (float.IsPositiveInfinity(reach))
+        {
+            return true;
+        }
+
+        var me = Player.Player_Pos;
+        foreach (var e in GameObject.FindGameObjectsWithTag("Enemy"))
+        {
+            if (Vector2.Distance(e.Transform.Position2, me) < reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>How bad a place is: near enemies, bullets or a burning fuse, near a wall, far from the pickup it wants.</summary>
@@ -329,7 +378,9 @@ public sealed class AutoPilot
 
         if (name.Contains("Ammo", StringComparison.Ordinal))
         {
-            return PlayerShooting.curAmmo < PlayerShooting.Ammo * 0.5f ? 4f : PlayerShooting.curAmmo < PlayerShooting.Ammo ? 1f : 0f;
+            // A gun about to run dry is worth more than any point.
+            var left = PlayerShooting.curAmmo + PlayerShooting.curMagazine;
+            return left < PlayerShooting.Magazine * 2 ? 8f : PlayerShooting.curAmmo < PlayerShooting.Ammo * 0.5f ? 4f : PlayerShooting.curAmmo < PlayerShooting.Ammo ? 1f : 0f;
         }
 
         return 0.5f;

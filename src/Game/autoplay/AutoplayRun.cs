@@ -40,6 +40,7 @@ public static class AutoplayRun
             while (Time.GameTime < seconds && Time.FrameCount < frameCap && !Application.QuitRequested)
             {
                 host.Frame();
+                if (Environment.GetEnvironmentVariable("NH_AMMO") is not null) { PlayerShooting.curAmmo = PlayerShooting.Ammo; }
                 if (Time.FrameCount % ProgressFrames == 0 && Log.MinimumLevel <= LogLevel.Debug)
                 {
                     Log.Debug(Progress(pilot));
@@ -66,6 +67,8 @@ public static class AutoplayRun
         var gm = GameManager.instance;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"autoplay {Time.GameTime:0}s: level {gm?.CurrentLevel} gun {PlayerShooting.GUN} health {Player.curHP:0} at {Player.Player_Pos.X:0.0},{Player.Player_Pos.Y:0.0} enemies {GameObject.FindObjectsOfType<Enemy>().Length} magazine {PlayerShooting.curMagazine} reserve {PlayerShooting.curAmmo} kills {pilot.Kills} deaths {pilot.Deaths}");
+            $"autoplay {Time.GameTime:0}s: level {gm?.CurrentLevel} gun {PlayerShooting.GUN} health {Player.curHP:0} at {Player.Player_Pos.X:0.0},{Player.Player_Pos.Y:0.0} enemies {GameObject.FindObjectsOfType<Enemy>().Length} magazine {PlayerShooting.curMagazine} reserve {PlayerShooting.curAmmo} kills {pilot.Kills} deaths {pilot.Deaths} points lying {Lying("Point") + Lying("Point 2") + Lying("Point 3")}");
+
+        static int Lying(string tag) => GameObject.FindGameObjectsWithTag(tag).Length;
     }
 }

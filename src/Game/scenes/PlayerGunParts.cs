@@ -33,9 +33,10 @@ internal static class PlayerGunParts
     public const float LaserDotSize = 0.22f;
     public const float MarkerSize = 1.3f;
 
-    // Seconds a bullet flies: the pellets of the shotgun give out first.
+    // Seconds a bullet flies: long enough for the slowest (the shotgun's pellets, 6 units a second) to reach
+    // anything the aim can pick at 10 units.
     public const float BulletLifetime = 2f;
-    public const float PelletLifetime = 1.3f;
+    public const float PelletLifetime = 2f;
 
     // The shell's throw: a push of ShellPush over one physics step sends it about 0.75 units before drag stops it.
     public const float ShellMass = 0.02f;
