@@ -31,7 +31,7 @@ internal static class PlayerGunParts
     public const float SpreadLineWidth = 0.03f;
     public const float LaserWidth = 0.04f;
     public const float LaserDotSize = 0.22f;
-    public const float MarkerSize = 1.3f;
+    public const float MarkerSize = 1.15f;
 
     // Seconds a bullet flies: long enough for the slowest (the shotgun's pellets, 6 units a second) to reach
     // anything the aim can pick at 10 units.
@@ -61,7 +61,7 @@ internal static class PlayerGunParts
     private const int MarkerOrder = EnemyTemplates.SplashOrder + 1;
 
     private static readonly Color SpreadColor = new(1f, 1f, 1f, 0.22f);
-    private static readonly Color MarkerColor = new(1f, 0.3f, 0.25f, 0.9f);
+    private static readonly Color MarkerColor = new(1f, 0.3f, 0.25f, 0.55f);
     private static readonly Color ReloadColor = new(0.5f, 0.8f, 1f);
 
     /// <summary>
