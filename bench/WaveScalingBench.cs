@@ -80,6 +80,7 @@ public class WaveScalingBench
             }
 
             costs[n] = watch.Elapsed.TotalMicroseconds / frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, alive after the run = {GameObject.FindObjectsOfType<Enemy>().Length}"));
             allocs[n] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         }
 
@@ -110,6 +111,17 @@ public class WaveScalingBench
         foreach (var wave in generator.waves)
         {
             wave.canSpawn = false;
+        }
+
+        // The crowd must stay the size under test: the character neither aims nor fires here (the aim has its own benchmark).
+        foreach (var gun in GameObject.FindObjectsOfType<PlayerShooting>())
+        {
+            gun.Enabled = false;
+        }
+
+        foreach (var aim in GameObject.FindObjectsOfType<PlayerAIM>())
+        {
+            aim.Enabled = false;
         }
 
         game.Step();

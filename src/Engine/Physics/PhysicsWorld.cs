@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private readonly QueryReportFixtureDelegate _wakeCallback;
     private int _stamp;
     private int _nextPairId;
+    private NativeBody? _teleported;
 
     // State of the query in progress; queries do not nest.
     private int _queryMask;
@@ -102,6 +103,14 @@ public sealed class PhysicsWorld : IFixedStepWorld
             SyncCollider(colliders[i]);
         }
 
+        if (_teleported is { } moved)
+        {
+            // Placing one moved body again with the contact search on searches for all of them at once.
+            _teleported = null;
+            var at = moved.Position;
+            moved.SetTransform(ref at, moved.Rotation);
+        }
+
         _world.Step(dt);
 
         for (var i = 0; i < bodies.Count; i++)
@@ -114,6 +123,8 @@ public sealed class PhysicsWorld : IFixedStepWorld
     }
 
     // ---- bodies ----
+
+    internal void NoteTeleport(NativeBody body) => _teleported = body;
 
     internal void AddBody(Rigidbody2D rb)
     {

@@ -372,7 +372,7 @@ public sealed class Rigidbody2D : Behaviour
         var r = t.Rotation;
         if (p.X != _lastPosition.X || p.Y != _lastPosition.Y || r != _lastRotation)
         {
-            PlaceNative(new Vector2(p.X, p.Y), r);
+            PlaceNative(new Vector2(p.X, p.Y), r, deferContacts: true);
         }
 
         var native = Native!;
@@ -389,7 +389,7 @@ public sealed class Rigidbody2D : Behaviour
             else
             {
                 t.Position = new Vector3(_moveTarget, p.Z);
-                PlaceNative(_moveTarget, r);
+                PlaceNative(_moveTarget, r, deferContacts: true);
             }
         }
 
@@ -547,10 +547,22 @@ public sealed class Rigidbody2D : Behaviour
         return false;
     }
 
-    private void PlaceNative(Vector2 position, float rotation)
+    /// <summary>Teleports the native body. Before a step, the search for new contacts is left to the world, which runs
+    /// it once for every body moved (a search per body would make a crowd cost the square of its size).</summary>
+    private void PlaceNative(Vector2 position, float rotation, bool deferContacts = false)
     {
         var native = Native!;
-        native.SetTransform(ToNative(position), rotation * Deg2Rad);
+        var at = ToNative(position);
+        if (deferContacts)
+        {
+            native.SetTransformIgnoreContacts(ref at, rotation * Deg2Rad);
+            World!.NoteTeleport(native);
+        }
+        else
+        {
+            native.SetTransform(ref at, rotation * Deg2Rad);
+        }
+
         if (native.BodyType != NativeBodyType.Static)
         {
             native.Awake = true;
