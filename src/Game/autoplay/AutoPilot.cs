@@ -47,11 +47,10 @@ public sealed class AutoPilot
         .Select(k => new Vector2(MathF.Cos(k * MathF.PI / 4f), MathF.Sin(k * MathF.PI / 4f)))
         .ToArray();
 
-    private readonly List<Threat> _threats = new();
-    private int _lastMove = -1;
-
     private readonly bool[] _keys = new bool[MoveKeys.Length];
     private readonly bool[] _held = new bool[MoveKeys.Length];
+    private readonly List<Threat> _threats = new();
+    private int _lastMove = -1;
     private Scene? _scene;
     private WaveGenerator? _waves;
     private Action<Vector2>? _onKill;
