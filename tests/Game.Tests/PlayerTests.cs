@@ -99,6 +99,21 @@ public class PlayerTests
     }
 
     [Fact]
+    public void HoldingTheFireButtonAwayFromTheStickKeepsTheHeadingTheKeysGave()
+    {
+        using var game = new TestGame();
+        var player = CharacterFixture.Build(game);
+        game.Platform.Hold(Key.D);
+        game.Platform.SetPointer(new System.Numerics.Vector2(900f, 500f));
+        game.Platform.PointerDown();
+
+        game.StepSeconds(0.5);
+
+        Assert.Equal(1, Input.TouchCount);
+        Assert.Equal(-90f, player.Move_Angle);
+    }
+
+    [Fact]
     public void DeadCharacterIgnoresKeysAndPickupsUntilRespawnAndIsUntouchableForTwoSecondsAfter()
     {
         using var game = new TestGame(frameTime: 0.02);

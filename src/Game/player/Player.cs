@@ -109,9 +109,10 @@ public sealed class Player : Behaviour
 
         ReadKeys();
         ReadTouchOrJoystick();
-        if (Input.TouchCount > 0)
+        // A finger that steers nothing (the desktop's held fire button) keeps the heading the keys or the stick gave.
+        if (Input.TouchCount > 0 && direction.LengthSquared() > 0f)
         {
-            var angle = direction.LengthSquared() > 0f ? AngleFromUp(direction) : 0f;
+            var angle = AngleFromUp(direction);
             Move_Angle = direction.X > 0f ? 360f - angle : angle;
         }
     }
