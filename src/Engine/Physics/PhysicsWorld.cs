@@ -60,6 +60,13 @@ public sealed class PhysicsWorld : IFixedStepWorld
         // Nothing solid in the game moves fast enough to tunnel (bullets are triggers, which never take part in
         // time of impact), and Aether's time-of-impact pass allocates on every event.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
+        // Everything runs on the game thread: a crowd's contacts solved on several threads would make seeded runs
+        // differ from one another, and cost more in hand-offs than they save at the game's sizes.
+        var contacts = _world.ContactManager;
+        contacts.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        contacts.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        contacts.CollideMultithreadThreshold = int.MaxValue;
         _rayCallback = OnRayHit;
         _pointCallback = OnPointCandidate;
         _circleCallback = OnCircleCandidate;
