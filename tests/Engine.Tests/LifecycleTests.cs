@@ -229,6 +229,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FindByTagFollowsRetaggingDestructionAndPutsPersistentObjectsLast()
+    {
+        using var game = new TestGame();
+        GameObject kept = null!, a = null!, b = null!, c = null!;
+        game.Build(() =>
+        {
+            kept = new GameObject("kept") { Tag = "Enemy" };
+            GameObject.DontDestroyOnLoad(kept);
+            a = new GameObject("a") { Tag = "Enemy" };
+            b = new GameObject("b") { Tag = "Enemy" };
+            c = new GameObject("c");
+        });
+
+        b.Tag = "Bullet";
+        c.Tag = "Enemy";
+        GameObject.Destroy(a);
+        game.Step();
+        var found = new List<GameObject>();
+        GameObject.FindGameObjectsWithTag("Enemy", found);
+
+        Assert.Equal(new[] { "c", "kept" }, found.Select(g => g.Name));
+        Assert.Equal("c", GameObject.FindWithTag("Enemy")!.Name);
+        Assert.Equal("b", GameObject.FindWithTag("Bullet")!.Name);
+    }
+
+    [Fact]
     public void TimedDestroyCountsGameTimeAndWaitsWhilePaused()
     {
         using var game = new TestGame(frameTime: 0.1);

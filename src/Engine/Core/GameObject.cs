@@ -13,6 +13,8 @@ public sealed class GameObject
     public const string Untagged = "Untagged";
 
     internal readonly List<Behaviour> Components = new();
+    private static readonly Dictionary<string, List<GameObject>> TagIndex = new(StringComparer.Ordinal);
+    private string _tag = Untagged;
     internal bool Destroyed;
     internal bool DestroyQueued;
     private bool _activeSelf = true;
@@ -35,7 +37,30 @@ public sealed class GameObject
     public string Name { get; set; }
 
     /// <summary>A label that contacts and finds test; "Untagged" unless set.</summary>
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(_tag, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            Unindex();
+            _tag = value;
+            if (!Destroyed && !string.Equals(value, Untagged, StringComparison.Ordinal))
+            {
+                // Finds by tag read this index instead of walking every object of the scene.
+                if (!TagIndex.TryGetValue(value, out var list))
+                {
+                    TagIndex[value] = list = new List<GameObject>();
+                }
+
+                list.Add(this);
+            }
+        }
+    }
 
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer
@@ -371,34 +396,104 @@ public sealed class GameObject
 
     // ---- finding ----
 
-    /// <summary>The first active object with the tag, in scene order, or null.</summary>
+    /// <summary>The first active object with the tag, in scene order (the active scene's, then the persistent ones), or null.</summary>
     public static GameObject? FindWithTag(string tag)
     {
-        foreach (var go in SceneManager.EnumerateActive())
+        if (string.Equals(tag, Untagged, StringComparison.Ordinal))
         {
-            if (go.CompareTag(tag))
+            // Untagged objects are not indexed (most objects are); they are found by walking the scene.
+            foreach (var go in SceneManager.EnumerateActive())
+            {
+                if (go.CompareTag(tag))
+                {
+                    return go;
+                }
+            }
+
+            return null;
+        }
+
+        if (!TagIndex.TryGetValue(tag, out var list))
+        {
+            return null;
+        }
+
+        GameObject? persistent = null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (!go.ActiveInHierarchy || !go.Scene.IsLoaded)
+            {
+                continue;
+            }
+
+            if (go.Scene == SceneManager.ActiveScene)
             {
                 return go;
             }
+
+            persistent ??= go;
         }
 
-        return null;
+        return persistent;
     }
 
-    /// <summary>Every active object with the tag, in scene order.</summary>
+    /// <summary>Every active object with the tag, in scene order (the active scene's, then the persistent ones).</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in SceneManager.EnumerateActive())
-        {
-            if (go.CompareTag(tag))
-            {
-                list.Add(go);
-            }
-        }
-
+        FindGameObjectsWithTag(tag, list);
         return list.ToArray();
     }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every active object with the tag, in scene order;
+    /// allocates nothing once the list has grown, for callers that look every frame.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        if (string.Equals(tag, Untagged, StringComparison.Ordinal))
+        {
+            foreach (var go in SceneManager.EnumerateActive())
+            {
+                if (go.CompareTag(tag))
+                {
+                    results.Add(go);
+                }
+            }
+
+            return;
+        }
+
+        if (!TagIndex.TryGetValue(tag, out var list))
+        {
+            return;
+        }
+
+        Collect(list, results, SceneManager.ActiveScene);
+        Collect(list, results, SceneManager.Persistent);
+    }
+
+    private static void Collect(List<GameObject> tagged, List<GameObject> results, Scene scene)
+    {
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var go = tagged[i];
+            if (go.ActiveInHierarchy && go.Scene == scene && scene.IsLoaded)
+            {
+                results.Add(go);
+            }
+        }
+    }
+
+    internal void Unindex()
+    {
+        if (!string.Equals(_tag, Untagged, StringComparison.Ordinal) && TagIndex.TryGetValue(_tag, out var list))
+        {
+            list.Remove(this);
+        }
+    }
+
+    internal static void ClearTagIndex() => TagIndex.Clear();
 
     /// <summary>The first active object with the name, in scene order, or null.</summary>
     public static GameObject? Find(string name)

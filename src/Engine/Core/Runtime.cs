@@ -215,6 +215,7 @@ internal static class Runtime
     private static void MarkAndNotify(GameObject go)
     {
         go.Destroyed = true;
+        go.Unindex();
         for (var i = 0; i < go.Components.Count; i++)
         {
             Retire(go.Components[i]);
@@ -358,6 +359,7 @@ internal static class Runtime
         RemoveQueue.Clear();
         TimedDestroys.Clear();
         ObjectsCreated = 0;
+        GameObject.ClearTagIndex();
         Time.Reset();
     }
 }

@@ -73,6 +73,7 @@ public sealed class PlayerAIM : Behaviour
     /// <summary>An enemy is targeted; every touch-control shot needs it.</summary>
     public static bool HasTarget;
 
+    private readonly List<GameObject> _candidates = new();
     private Player _player = null!;
     private SpriteRenderer? _laserLook;
     private SpriteRenderer? _pointLook;
@@ -166,8 +167,9 @@ public sealed class PlayerAIM : Behaviour
         mindist = 100f;
         var position = Transform.Position2;
         var depth = Transform.Position.Z;
-        var enemies = GameObject.FindGameObjectsWithTag("Enemy");
-        for (var i = 0; i < enemies.Length; i++)
+        var enemies = _candidates;
+        GameObject.FindGameObjectsWithTag("Enemy", enemies);
+        for (var i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
             var at = enemy.Transform.Position;
