@@ -41,31 +41,13 @@ internal sealed class GunFixture : IDisposable
         {
             new GameObject("Statistics").AddComponent<StatisticsManager>();
             var canvas = new GameObject("HUD").AddComponent<Canvas>();
-            var go = new GameObject("Player") { Tag = "Player" };
-            var body = go.AddComponent<Rigidbody2D>();
-            body.BodyType = RigidbodyType2D.Dynamic;
-            body.Mass = WaveLevelScene.PlayerMass;
-            body.LinearDrag = WaveLevelScene.PlayerDrag;
-            body.FreezeRotation = true;
-            go.AddComponent<CircleCollider2D>().Radius = WaveLevelScene.PlayerRadius;
-            go.AddComponent<AudioSource>().PlayOnAwake = false;
-            var shooting = PlayerGunParts.Build(go.Transform);
-            shooting.shoot1 = shooting.shoot3 = shooting.shoot4 = shooting.shoot5 = shooting.shoot6 = shooting.shoot7 = shooting.machineGun = AudioClip.Silent("shot", 0.1f);
-            shooting.turretCountText = HudFixtures.Label(canvas.Transform, "Turrets");
-            shooting.mineCountText = HudFixtures.Label(canvas.Transform, "Mines");
-            player = go.AddComponent<Player>();
-            player.Body = body;
-            player.playerShooting = shooting;
-            player.playerBody = new GameObject("Body", go.Transform);
-            player.deadAnimation = new GameObject("Dead", go.Transform);
-            player.deadAnimation.SetActive(false);
-            player.hitSource = new GameObject("Hit Sound", go.Transform).AddComponent<AudioSource>();
-            player.poisonParticle = new GameObject("Poison", go.Transform).AddComponent<ParticleSystem>();
-            player.hitParticle = new GameObject("Hit", go.Transform).AddComponent<ParticleSystem>();
-            player.respawnParticle = new GameObject("Respawn", go.Transform).AddComponent<ParticleSystem>();
-            player.hpParticle = new GameObject("Heal", go.Transform).AddComponent<ParticleSystem>();
-            player.hpSlider = HudFixtures.Bar(canvas.Transform, "Health");
-            player.hpText = HudFixtures.Label(canvas.Transform, "Health Text");
+            player = CharacterFixture.Character(canvas, go =>
+            {
+                var shooting = PlayerGunParts.Build(go.Transform);
+                shooting.shoot1 = shooting.shoot3 = shooting.shoot4 = shooting.shoot5 = shooting.shoot6 = shooting.shoot7 = shooting.machineGun = AudioClip.Silent("shot", 0.1f);
+                return shooting;
+            });
+            var go = player.GameObject;
 
             var rig = new GameObject("Camera Rig") { Tag = Engine.Camera.MainCameraTag };
             rig.AddComponent<Camera>();
