@@ -25,4 +25,20 @@ public class JoystickTests
         Assert.True(p.X > 0.5f && MathF.Abs(p.Y) < 0.1f, $"moved to {p}");
         Assert.Equal(270f, player.Move_Angle, 1);
     }
+
+    [Fact]
+    public void AGamepadStickMovesTheCharacterWithoutAnyTouch()
+    {
+        using var game = new TestGame();
+        WaveLevel.Start(game);
+        var player = WaveLevel.Character;
+        game.Platform.SetGamepadStick(new Vector2(1f, 0f));
+
+        game.StepSeconds(1);
+
+        var p = player.Transform.Position2;
+        Assert.Equal(0, Input.TouchCount);
+        Assert.True(p.X > 0.5f && MathF.Abs(p.Y) < 0.1f, $"moved to {p}");
+        Assert.Equal(270f, player.Move_Angle, 1);
+    }
 }

@@ -110,7 +110,7 @@ public sealed class Player : Behaviour
         ReadKeys();
         ReadTouchOrJoystick();
         // A finger that steers nothing (the desktop's held fire button) keeps the heading the keys or the stick gave.
-        if (Input.TouchCount > 0 && direction.LengthSquared() > 0f)
+        if (Steering && direction.LengthSquared() > 0f)
         {
             var angle = AngleFromUp(direction);
             Move_Angle = direction.X > 0f ? 360f - angle : angle;
@@ -119,7 +119,7 @@ public sealed class Player : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (go && Input.TouchCount > 0 && direction.LengthSquared() > 0f)
+        if (go && Steering && direction.LengthSquared() > 0f)
         {
             Body.AddForce(Vector2.Normalize(direction) * speed / WeightDivisor());
         }
@@ -310,6 +310,9 @@ public sealed class Player : Behaviour
         go = true;
         Move_Angle = angle;
     }
+
+    /// <summary>A finger is down, or a gamepad's stick drives the on-screen joystick.</summary>
+    private bool Steering => Input.TouchCount > 0 || (joystick is not null && !joystick.IsHeld && joystick.Direction.LengthSquared() > 0f);
 
     private void ReadTouchOrJoystick()
     {
