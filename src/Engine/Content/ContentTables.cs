@@ -99,7 +99,15 @@ public static partial class ContentTables
     {
         var message = PositionSuffix().Replace(e.Message, string.Empty).Trim();
         var unknown = UnmappedMember().Match(message);
-        return unknown.Success ? $"unknown field '{unknown.Groups[1].Value}' in {unknown.Groups[2].Value}" : message;
+        if (!unknown.Success)
+        {
+            return message;
+        }
+
+        // A designer knows the record as "Wave", not by the namespace the code keeps it in.
+        var record = unknown.Groups[2].Value;
+        var shortName = record[(record.LastIndexOf('.') + 1)..];
+        return $"unknown field '{unknown.Groups[1].Value}' in {shortName}";
     }
 
     [GeneratedRegex(@"^The JSON property '(.*)' could not be mapped to any \.NET member contained in type '(.*)'\.$")]
