@@ -40,7 +40,6 @@ public static class AutoplayRun
             while (Time.GameTime < seconds && Time.FrameCount < frameCap && !Application.QuitRequested)
             {
                 host.Frame();
-                if (Environment.GetEnvironmentVariable("NH_AMMO") is not null) { PlayerShooting.curAmmo = PlayerShooting.Ammo; }
                 if (Time.FrameCount % ProgressFrames == 0 && Log.MinimumLevel <= LogLevel.Debug)
                 {
                     Log.Debug(Progress(pilot));

@@ -31,7 +31,7 @@ public sealed class Timer : Behaviour
     {
         // The text changes once a second; formatting it every frame would only make garbage.
         var second = MathF.Floor(timeToDisplay + 1f);
-        if (timeText is not null && (second != _shownSecond || timeText.Value.Length == 0))
+        if (timeText is not null && second != _shownSecond)
         {
             _shownSecond = second;
             timeText.Value = ClockText.Format(timeToDisplay + 1f);

@@ -263,7 +263,7 @@ public sealed class Player : Behaviour
     {
         // Rewritten only when a number changes, so a steady frame makes no garbage.
         var shown = ((int)hpSlider.Value, hpSlider.MaxValue);
-        if (shown == _shownHealth && hpText.Value.Length > 0)
+        if (shown == _shownHealth)
         {
             return;
         }
