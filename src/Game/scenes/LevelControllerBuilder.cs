@@ -1,0 +1,197 @@
+using System.Numerics;
+using NightHorde.Engine;
+
+namespace NightHorde.Game;
+
+/// <summary>
+/// The level controller and every panel it points at, as each level with a controller has them: victory, warnings,
+/// boss panels, death panels, chest and boss path, with their sounds and the level music. The level hands in the
+/// transform its effects follow and its HUD; the character's own component is not needed here.
+/// </summary>
+public static class LevelControllerBuilder
+{
+    // Controller settings.
+    public const int ClosedGunCount = 8;
+    public const int PointMoneyValue = 1;
+    public const float PointProgress = 1f;
+
+    // Panels, in reference units of the 1920 by 1080 canvas.
+    public static readonly Vector2 PanelSize = new(900f, 640f);
+    public static readonly Vector2 BannerSize = new(760f, 96f);
+    public static readonly Vector2 PanelButtonSize = new(360f, 100f);
+    public const float PanelFont = 44f;
+    public const float BannerTop = 170f;
+    public const int BossMarkers = 4;
+
+    private static readonly Color WarningColor = new(0.55f, 0.08f, 0.06f, 0.9f);
+
+    public static GameManager Build(Transform character, WeaponParameters weapons, LevelHud hud)
+    {
+        var go = new GameObject("Game Manager");
+        var own = go.AddComponent<AudioSource>();
+        own.PlayOnAwake = false;
+        var gm = go.AddComponent<GameManager>();
+        gm.weaponParameters = weapons;
+        gm.closedGunCount = ClosedGunCount;
+        gm.moneyValue = PointMoneyValue;
+        gm.progressIncreaseRate = PointProgress;
+        gm.timer = hud.Timer;
+        gm.levelSlider = hud.LevelBar;
+        gm.levelText = hud.LevelText;
+        gm.moneyText = hud.MoneyText;
+        gm.moneyAnimationText = hud.MoneyGain;
+        gm.killCountText = hud.Kills;
+        gm.restartButton = hud.Restart;
+        hud.Home.onClick.AddListener(gm.ReturnHome);
+        gm.sliderAnimator = Effects.Pulse(hud.LevelBar.GameObject, "LevelUp");
+        gm.hpSliderAnimator = Effects.Pulse(hud.HealthBar.GameObject, "Play");
+        gm.moneyAnimator = Effects.Pop(hud.MoneyGain.GameObject, "Add");
+        gm.levelUpParticle = Effects.Burst("Level Up", character, LevelHud.LevelColor, 40);
+
+        var music = new GameObject("Music", go.Transform).AddComponent<AudioSource>();
+        music.PlayOnAwake = false;
+        music.Loop = true;
+        gm.musicSource = music;
+        gm.musics = new[] { AudioClip.Load("music/level_loop.wav") };
+        var second = new GameObject("Second Source", go.Transform).AddComponent<AudioSource>();
+        second.PlayOnAwake = false;
+        gm.source2 = second;
+        var spin = new GameObject("Spin Source", go.Transform).AddComponent<AudioSource>();
+        spin.PlayOnAwake = false;
+        spin.Clip = Clip("spin");
+        gm.diamondSpinAudio = spin;
+
+        gm.victorySfx = Clip("victory");
+        gm.loseSfx = Clip("defeat");
+        gm.progressBloodSfx = Clip("zombie_hit_0");
+        gm.moneyAddSfx = Clip("pickup_money");
+        gm.bossSpawned = Clip("boss_roar");
+        gm.dangerSfx = Clip("warning");
+        gm.bossDeadSfx = Clip("zombie_death_3");
+        gm.mainBossKilled = Clip("victory");
+        gm.respawnSfx = Clip("level_up");
+        gm.confettiSfx = Clip("level_up");
+
+        var panels = hud.Panels;
+        BuildVictoryPanel(gm, panels);
+        BuildWarnings(gm, panels);
+        BuildBossPanels(gm, panels);
+        BuildDeathPanels(gm, panels);
+        BuildChestPanel(gm, panels);
+        BuildBossPath(gm, panels);
+        gm.mainBossKillParticleEffect = Effects.Burst("Main Boss Confetti", character, LevelHud.LevelColor, 80);
+        return gm;
+    }
+
+    private static void BuildVictoryPanel(GameManager gm, Transform panels)
+    {
+        gm.victoryPanel = UiParts.Panel("Victory Panel", panels, PanelSize, "Level passed!");
+        var p = gm.victoryPanel.Transform;
+        var newGun = UiParts.Node("New Gun Panel", p, UiParts.Center, new Vector2(0f, 10f), new Vector2(700f, 330f), UiParts.Center);
+        UiParts.Label("New Gun Title", newGun.Transform, UiParts.TopCenter, Vector2.Zero, new Vector2(700f, 60f), "New gun unlocked", 40f, TextAnchor.MiddleCenter, LevelHud.LevelColor);
+        gm.newGunImage = UiParts.Picture("New Gun Image", newGun.Transform, UiParts.Center, new Vector2(0f, 0f), new Vector2(200f, 200f), null);
+        gm.newGunName = UiParts.Label("New Gun Name", newGun.Transform, UiParts.BottomCenter, Vector2.Zero, new Vector2(700f, 60f), string.Empty, PanelFont);
+        gm.newGunPn = newGun.GameObject;
+        gm.newGunPn.SetActive(false);
+        gm.nextLevelButton = UiParts.Button("Continue", p, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "Continue");
+    }
+
+    private static void BuildWarnings(GameManager gm, Transform panels)
+    {
+        GameObject Banner(string name, string text)
+        {
+            var banner = UiParts.Picture(name, panels, UiParts.TopCenter, new Vector2(0f, -BannerTop), BannerSize, null, WarningColor);
+            UiParts.Picture("Icon", banner.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(64f, 64f), UiParts.UiSprite("icon_warning"), null, new Vector2(0f, 0.5f));
+            UiParts.Label("Text", banner.Transform, UiParts.Center, Vector2.Zero, BannerSize, text, PanelFont);
+            banner.GameObject.SetActive(false);
+            return banner.GameObject;
+        }
+
+        gm.dangerPn = Banner("Danger Panel", "A horde is coming!");
+        gm.bossDangerPn = Banner("Boss Danger Panel", "A boss is coming!");
+        gm.mainBossDangerPn = Banner("Main Boss Danger Panel", "The main boss is coming!");
+    }
+
+    private static void BuildBossPanels(GameManager gm, Transform panels)
+    {
+        gm.bossKillPn = UiParts.Panel("Boss Kill Panel", panels, PanelSize, "Boss killed! Take a reward");
+        var p = gm.bossKillPn.Transform;
+        gm.rewardMineButton = UiParts.Button("Mine Reward", p, UiParts.Center, new Vector2(-200f, -20f), new Vector2(300f, 300f), null, UiParts.UiSprite("icon_mine"));
+        gm.mineReward = UiParts.Label("Mine Amount", gm.rewardMineButton.Transform, UiParts.BottomCenter, new Vector2(0f, -70f), new Vector2(300f, 60f), string.Empty, PanelFont);
+        gm.rewardTurretButton = UiParts.Button("Turret Reward", p, UiParts.Center, new Vector2(200f, -20f), new Vector2(300f, 300f), null, UiParts.UiSprite("icon_turret"));
+        gm.turretReward = UiParts.Label("Turret Amount", gm.rewardTurretButton.Transform, UiParts.BottomCenter, new Vector2(0f, -70f), new Vector2(300f, 60f), string.Empty, PanelFont);
+
+        gm.mainBossKilledPn = UiParts.Panel("Main Boss Killed Panel", panels, PanelSize, "The main boss is dead!");
+        var m = gm.mainBossKilledPn.Transform;
+        gm.timeMainBossPnText = UiParts.Label("Time", m, UiParts.Center, new Vector2(0f, 40f), new Vector2(600f, 80f), "00:00", 60f);
+        gm.mainBossPnClose = UiParts.Button("Close", m, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "Continue");
+    }
+
+    private static void BuildDeathPanels(GameManager gm, Transform panels)
+    {
+        gm.nightPn = UiParts.Fill("Night", panels).GameObject;
+        gm.nightPn.AddComponent<Image>().Color = new Color(0f, 0f, 0.02f, 0.65f);
+        gm.nightPn.SetActive(false);
+        gm.redNightPn = UiParts.Fill("Red Night", panels).GameObject;
+        gm.redNightPn.AddComponent<Image>().Color = new Color(0.5f, 0f, 0f, 0.4f);
+        gm.redNightPn.SetActive(false);
+
+        gm.respawnPn = UiParts.Panel("Respawn Panel", panels, PanelSize, "Revive?");
+        gm.closeRespawnPn = UiParts.Button("No Thanks", gm.respawnPn.Transform, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "No thanks");
+
+        gm.defeatPanel = UiParts.Panel("Defeat Panel", panels, PanelSize, "You died");
+        var d = gm.defeatPanel.Transform;
+        gm.moneyEarned = UiParts.Label("Money Earned", d, UiParts.Center, new Vector2(0f, 90f), new Vector2(600f, 70f), "0", PanelFont);
+        gm.enemyKilled = UiParts.Label("Enemies Killed", d, UiParts.Center, new Vector2(0f, 10f), new Vector2(600f, 70f), "0", PanelFont);
+        gm.timeText = UiParts.Label("Run Time", d, UiParts.Center, new Vector2(0f, -70f), new Vector2(600f, 70f), "00:00", PanelFont);
+    }
+
+    private static void BuildChestPanel(GameManager gm, Transform panels)
+    {
+        gm.chestPn = UiParts.Panel("Chest Panel", panels, PanelSize, "Chest");
+        var c = gm.chestPn.Transform;
+        gm.diamondSprite = UiParts.Picture("Reward Image", c, UiParts.Center, new Vector2(0f, 40f), new Vector2(200f, 200f), UiParts.UiSprite("icon_diamond"));
+        gm.diamondCount = UiParts.Label("Reward Count", c, UiParts.Center, new Vector2(0f, -100f), new Vector2(400f, 70f), "0", PanelFont);
+        gm.diamondSpinStopButton = UiParts.Button("Stop", c, UiParts.BottomCenter, new Vector2(-200f, 40f), PanelButtonSize, "Stop");
+        gm.diamondCollectBtn = UiParts.Button("Collect", c, UiParts.BottomCenter, new Vector2(200f, 40f), PanelButtonSize, "Collect");
+        gm.diamondPnConfetti = new GameObject[3];
+        for (var i = 0; i < gm.diamondPnConfetti.Length; i++)
+        {
+            var star = UiParts.Picture("Confetti " + i, c, UiParts.Center, new Vector2(-220f + (i * 220f), 200f), new Vector2(80f, 80f), UiParts.UiSprite("icon_star"));
+            star.GameObject.SetActive(false);
+            gm.diamondPnConfetti[i] = star.GameObject;
+        }
+    }
+
+    private static void BuildBossPath(GameManager gm, Transform panels)
+    {
+        gm.progressPn = UiParts.Panel("Boss Path Panel", panels, PanelSize, "Boss path");
+        var p = gm.progressPn.Transform;
+        var pathSize = new Vector2(700f, 36f);
+        var track = UiParts.Picture("Path Track", p, UiParts.Center, new Vector2(0f, 40f), pathSize, null, UiParts.BarBack);
+        gm.progressPath = UiParts.Picture("Path", track.Transform, UiParts.Center, Vector2.Zero, pathSize, null, LevelHud.HealthColor);
+        gm.progressPath.FillMethod = FillMethod.Horizontal;
+        gm.progressPath.FillAmount = 0f;
+        gm.progressHeadPos = UiParts.Picture("Path Head", track.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), UiParts.UiSprite("icon_skull"), null, UiParts.Center).Transform;
+        gm.mainBossImage = UiParts.Picture("Main Boss", track.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(110f, 110f), UiParts.UiSprite("icon_boss"), null, UiParts.Center);
+        gm.pathProgressValue = new float[BossMarkers];
+        gm.bossImage = new GameObject[BossMarkers];
+        gm.bossBloodImages = new GameObject[BossMarkers];
+        for (var i = 0; i < BossMarkers; i++)
+        {
+            var at = (i + 1f) / (BossMarkers + 1f);
+            gm.pathProgressValue[i] = at;
+            var anchor = new Vector2(at, 0.5f);
+            gm.bossImage[i] = UiParts.Picture("Boss " + i, track.Transform, anchor, Vector2.Zero, new Vector2(72f, 72f), UiParts.UiSprite("icon_boss"), null, UiParts.Center).GameObject;
+            var blood = UiParts.Picture("Boss Blood " + i, track.Transform, anchor, Vector2.Zero, new Vector2(80f, 80f), Sprite.Load("sprites/decals/blood_red_0.png"), null, UiParts.Center);
+            blood.GameObject.SetActive(false);
+            gm.bossBloodImages[i] = blood.GameObject;
+        }
+
+        gm.hardModeText = UiParts.Label("Hard Mode", p, UiParts.Center, new Vector2(0f, -80f), new Vector2(600f, 60f), "Hard mode", PanelFont, TextAnchor.MiddleCenter, LevelHud.HealthColor).GameObject;
+        gm.hardModeText.SetActive(false);
+        gm.progressBtn = UiParts.Button("Continue", p, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "Continue");
+    }
+
+    private static AudioClip Clip(string name) => AudioClip.Load($"sounds/{name}.wav");
+}
