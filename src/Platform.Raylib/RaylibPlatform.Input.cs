@@ -12,6 +12,23 @@ public sealed partial class RaylibPlatform
 
     private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    /// <summary>Raylib's pad buttons in the order of the engine's <see cref="Engine.GamepadButton"/>.</summary>
+    private static readonly Raylib_cs.GamepadButton[] PadButtons =
+    [
+        Raylib_cs.GamepadButton.RightFaceDown,
+        Raylib_cs.GamepadButton.RightFaceRight,
+        Raylib_cs.GamepadButton.RightFaceLeft,
+        Raylib_cs.GamepadButton.RightFaceUp,
+        Raylib_cs.GamepadButton.LeftFaceUp,
+        Raylib_cs.GamepadButton.LeftFaceDown,
+        Raylib_cs.GamepadButton.LeftFaceLeft,
+        Raylib_cs.GamepadButton.LeftFaceRight,
+        Raylib_cs.GamepadButton.LeftTrigger1,
+        Raylib_cs.GamepadButton.RightTrigger1,
+        Raylib_cs.GamepadButton.MiddleLeft,
+        Raylib_cs.GamepadButton.MiddleRight,
+    ];
+
     private readonly Dictionary<int, Vector2> _touchesHeld = new();
     private readonly Dictionary<int, Vector2> _touchesNow = new();
 
@@ -46,6 +63,12 @@ public sealed partial class RaylibPlatform
         Input.FeedScroll(RL.GetMouseWheelMove());
         Input.FeedScreenSize(_screenWidth, _screenHeight);
         Input.FeedGamepadStick(ReadStick());
+        var pad = RL.IsGamepadAvailable(0);
+        for (var b = 0; b < PadButtons.Length; b++)
+        {
+            Input.FeedGamepadButton((Engine.GamepadButton)b, pad && RL.IsGamepadButtonDown(0, PadButtons[b]));
+        }
+
         FeedTouches(mouse);
         Input.EndFeed();
     }

@@ -11,7 +11,7 @@ namespace NightHorde.Platform.Raylib;
 /// surface and its sound card. F11 switches between window and borderless full screen (remembered across runs) and
 /// F12 saves a screenshot into the data folder. Escape never closes the window; the game uses it as "back".
 /// </summary>
-public sealed partial class RaylibPlatform : IPlatform
+public sealed partial class RaylibPlatform : IPlatform, IFullScreenSwitch
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

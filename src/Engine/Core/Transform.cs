@@ -204,6 +204,20 @@ public sealed class Transform
         GameObject.RecomputeActive();
     }
 
+    /// <summary>True when <paramref name="ancestor"/> is this transform or one of its parents.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public int GetSiblingIndex() => Parent is null ? GameObject.Scene.RootIndex(GameObject) : Parent.ChildList.IndexOf(this);
 
     /// <summary>Moves this transform among its siblings; later siblings draw on top in the UI.</summary>

@@ -14,6 +14,8 @@ public class HeadlessPlatform : IPlatform
 
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly List<Key> _keyTaps = new();
+    private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly List<GamepadButton> _padTaps = new();
     private readonly bool[] _buttons = new bool[MouseButtons];
     private readonly List<int> _buttonTaps = new();
     private readonly List<Touch> _rawTouches = new();
@@ -57,6 +59,11 @@ public class HeadlessPlatform : IPlatform
         for (var b = 0; b < MouseButtons; b++)
         {
             Input.FeedMouseButton(b, _buttons[b]);
+        }
+
+        for (var b = 0; b < _pad.Length; b++)
+        {
+            Input.FeedGamepadButton((GamepadButton)b, _pad[b]);
         }
 
         Input.FeedMousePosition(_pointer);
@@ -110,6 +117,27 @@ public class HeadlessPlatform : IPlatform
     {
         _keys[(int)key] = false;
         _keyTaps.Remove(key);
+    }
+
+    /// <summary>Taps a gamepad button: down in the next frame, up again in the frame after.</summary>
+    public void Press(GamepadButton button)
+    {
+        _pad[(int)button] = true;
+        _padTaps.Add(button);
+    }
+
+    /// <summary>Holds a gamepad button from the next frame until <see cref="Release(GamepadButton)"/>.</summary>
+    public void Hold(GamepadButton button)
+    {
+        _pad[(int)button] = true;
+        _padTaps.Remove(button);
+    }
+
+    /// <summary>Lets go of a gamepad button from the next frame.</summary>
+    public void Release(GamepadButton button)
+    {
+        _pad[(int)button] = false;
+        _padTaps.Remove(button);
     }
 
     /// <summary>Moves the mouse pointer to <paramref name="pixels"/> (origin at the lower left).</summary>
@@ -212,6 +240,12 @@ public class HeadlessPlatform : IPlatform
         }
 
         _keyTaps.Clear();
+        foreach (var button in _padTaps)
+        {
+            _pad[(int)button] = false;
+        }
+
+        _padTaps.Clear();
         foreach (var button in _buttonTaps)
         {
             _buttons[button] = false;

@@ -17,6 +17,11 @@ public static class Input
     private static readonly bool[] MouseWas = new bool[MouseButtons];
     private static readonly List<Touch> Touches = new();
     private static readonly List<Touch> RealTouches = new();
+    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static bool[] _pad = new bool[ButtonCount];
+    private static bool[] _padWas = new bool[ButtonCount];
+    private static readonly bool[] KeyEaten = new bool[KeyCount];
+    private static readonly bool[] PadEaten = new bool[ButtonCount];
 
     public static Vector2 MousePosition { get; private set; }
 
@@ -34,11 +39,40 @@ public static class Input
 
     public static Touch GetTouch(int index) => Touches[index];
 
-    public static bool GetKey(Key key) => _held[(int)key];
+    public static bool GetKey(Key key) => _held[(int)key] && !KeyEaten[(int)key];
 
-    public static bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+    public static bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key] && !KeyEaten[(int)key];
 
     public static bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public static bool GetButton(GamepadButton button) => _pad[(int)button] && !PadEaten[(int)button];
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public static bool GetButtonDown(GamepadButton button) => _pad[(int)button] && !_padWas[(int)button] && !PadEaten[(int)button];
+
+    public static bool GetButtonUp(GamepadButton button) => !_pad[(int)button] && _padWas[(int)button];
+
+    /// <summary>
+    /// Hides a held key from every reader until it is let go: whoever acted on it (the UI closing a panel with Escape)
+    /// keeps the rest of the game from acting on the same press, however long it is held.
+    /// </summary>
+    public static void Consume(Key key)
+    {
+        if (_held[(int)key])
+        {
+            KeyEaten[(int)key] = true;
+        }
+    }
+
+    /// <summary>Hides a held gamepad button until it is let go, as <see cref="Consume(Key)"/> does for keys.</summary>
+    public static void Consume(GamepadButton button)
+    {
+        if (_pad[(int)button])
+        {
+            PadEaten[(int)button] = true;
+        }
+    }
 
     /// <summary>True while the key is held; 0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => (uint)button < MouseButtons && Mouse[button];
@@ -60,6 +94,14 @@ public static class Input
                 }
             }
 
+            for (var i = 0; i < ButtonCount; i++)
+            {
+                if (_pad[i] && !_padWas[i])
+                {
+                    return true;
+                }
+            }
+
             return GetMouseButtonDown(0) || GetMouseButtonDown(1);
         }
     }
@@ -72,11 +114,29 @@ public static class Input
         (_held, _wasHeld) = (_wasHeld, _held);
         Array.Copy(_wasHeld, _held, KeyCount);
         Array.Copy(Mouse, MouseWas, MouseButtons);
+        (_pad, _padWas) = (_padWas, _pad);
+        Array.Copy(_padWas, _pad, ButtonCount);
         MouseScrollDelta = 0f;
         RealTouches.Clear();
     }
 
-    public static void FeedKey(Key key, bool down) => _held[(int)key] = down;
+    public static void FeedKey(Key key, bool down)
+    {
+        _held[(int)key] = down;
+        if (!down)
+        {
+            KeyEaten[(int)key] = false;
+        }
+    }
+
+    public static void FeedGamepadButton(GamepadButton button, bool down)
+    {
+        _pad[(int)button] = down;
+        if (!down)
+        {
+            PadEaten[(int)button] = false;
+        }
+    }
 
     public static void FeedMouseButton(int button, bool down)
     {
@@ -127,6 +187,10 @@ public static class Input
         Array.Clear(_wasHeld);
         Array.Clear(Mouse);
         Array.Clear(MouseWas);
+        Array.Clear(_pad);
+        Array.Clear(_padWas);
+        Array.Clear(KeyEaten);
+        Array.Clear(PadEaten);
         Touches.Clear();
         RealTouches.Clear();
         MousePosition = Vector2.Zero;

@@ -164,6 +164,8 @@ public static class FrameRenderer
             var visitor = new DrawVisitor(backend, canvas.ScaleFactor, screenHeight);
             UIWalker.Walk(canvas, ref visitor);
         }
+
+        UIFocus.DrawFrame(backend);
     }
 
     private readonly record struct SpriteKey(int SortingOrder, float Z, long Sequence, SpriteRenderer Renderer, Vector2 Position, Vector2 Size);

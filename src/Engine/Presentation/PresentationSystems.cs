@@ -8,12 +8,15 @@ internal static class PresentationSystems
     {
         Audio.Attach(platform.Audio);
         UIEvents.Reset();
+        UIFocus.Reset();
+        Screen.Attach(platform as IFullScreenSwitch);
     }
 
-    /// <summary>Once a frame, after input and the fixed steps and before the frame hooks: sound device work, then UI pointer events.</summary>
+    /// <summary>Once a frame, after input and the fixed steps and before the frame hooks: sound device work, then UI pointer events and focus keys.</summary>
     public static void BeforeFrameHooks()
     {
         Audio.Tick();
         UIEvents.Process();
+        UIFocus.Process();
     }
 }

@@ -4,7 +4,7 @@ namespace NightHorde.Engine;
 /// A control that runs <see cref="onClick"/> when a pointer goes down and comes up over it while it is interactable.
 /// The click happens at the release, once per press.
 /// </summary>
-public sealed class Button : Selectable, IPointerClickHandler
+public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     /// <summary>The handlers run on each click, in the order they were added.</summary>
     public HandlerList onClick { get; } = new();
@@ -16,6 +16,9 @@ public sealed class Button : Selectable, IPointerClickHandler
             onClick.Invoke();
         }
     }
+
+    /// <summary>Enter or the gamepad's A on the focused button clicks it.</summary>
+    public void OnSubmit() => Press();
 
     /// <summary>Clicks the button from code, as a pointer would: nothing happens unless it is interactable.</summary>
     public void Press()

@@ -90,10 +90,17 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected internal override void LateUpdate() => ApplyTint();
 
+    /// <summary>Whether arrows, d-pad and stick can move focus onto the control.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>True while the control holds the keyboard and gamepad focus.</summary>
+    public bool IsFocused => ReferenceEquals(UIFocus.Current, this);
+
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (IsInteractable())
         {
+            UIFocus.PointedAt(this);
             IsPressed = true;
             ApplyTint();
         }

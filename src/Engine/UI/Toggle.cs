@@ -1,7 +1,7 @@
 namespace NightHorde.Engine;
 
 /// <summary>An on/off control: a click flips <see cref="IsOn"/>, shows or hides <see cref="Checkmark"/> and runs <see cref="onValueChanged"/>.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool _isOn;
     private Graphic? _checkmark;
@@ -42,6 +42,15 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable())
+        {
+            IsOn = !IsOn;
+        }
+    }
+
+    /// <summary>Enter or the gamepad's A on the focused toggle flips it.</summary>
+    public void OnSubmit()
     {
         if (IsInteractable())
         {

@@ -7,7 +7,7 @@ namespace NightHorde.Game;
 /// pilot add its keys, button and pointer to the frame's input before the touches are worked out. Everything else,
 /// drawing, sound and quitting, is the wrapped platform's.
 /// </summary>
-public sealed class PilotedPlatform : IPlatform
+public sealed class PilotedPlatform : IPlatform, IFullScreenSwitch
 {
     private readonly IPlatform _inner;
 
@@ -26,6 +26,10 @@ public sealed class PilotedPlatform : IPlatform
     public IRenderBackend? Renderer => _inner.Renderer;
 
     public IAudioBackend Audio => _inner.Audio;
+
+    public bool IsFullscreen => _inner is IFullScreenSwitch s && s.IsFullscreen;
+
+    public void SetFullscreen(bool on, bool remember = true) => (_inner as IFullScreenSwitch)?.SetFullscreen(on, remember);
 
     public double BeginFrame()
     {
