@@ -37,6 +37,8 @@ internal sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    public bool Version { get; private set; }
+
     public const string Usage = """
         usage: night-horde [options]
           --data-dir DIR        keep saved data and logs in DIR
@@ -52,6 +54,7 @@ internal sealed class LaunchOptions
           --gun N               start the wave level with gun N (0 to 8) instead of the pistol
           --bot                 let the scripted player play (with --scene 1)
           --mouse               mouse control: face the pointer, fire with the left button or Space
+          --version             print the game's version and exit
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -97,6 +100,7 @@ internal sealed class LaunchOptions
                     o.Windowed = (w, h);
                     break;
                 case "-h" or "--help": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }

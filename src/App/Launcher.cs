@@ -10,7 +10,11 @@ internal static class Launcher
     private const int DefaultScreenshotFrames = 60;
     private const string NoDisplayMessage = "night-horde: no display found; to run without a screen use: xvfb-run -a dotnet run --project src/App";
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options) => Run(options, AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+
+    /// <summary>Runs the game as if its executable stood in <paramref name="executableFolder"/> and it had been started from <paramref name="workingFolder"/>.</summary>
+    /// <returns>The process exit code: 0 done, 1 content missing or broken, or anything threw.</returns>
+    public static int Run(LaunchOptions options, string executableFolder, string workingFolder)
     {
         Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
         if (options.DataDir is not null)
@@ -25,7 +29,7 @@ internal static class Launcher
 
         try
         {
-            ContentRoot.Locate();
+            ContentRoot.Override(ContentRoot.Locate(executableFolder, workingFolder));
         }
         catch (ContentException e)
         {
@@ -145,7 +149,7 @@ internal static class Launcher
         try
         {
             // An explicit size or a screenshot run wants exactly that window, not the full screen left from last time.
-            platform = new RaylibPlatform(width, height, vsync: true, restoreFullscreen: options.Windowed is null && options.Screenshot is null);
+            platform = new RaylibPlatform(width, height, vsync: true, restoreFullscreen: options.Windowed is null && options.Screenshot is null, title: $"Night Horde {AppVersion.Current}");
         }
         catch (NoDisplayException e)
         {

@@ -20,4 +20,10 @@ if (options.Help)
     return 0;
 }
 
+if (options.Version)
+{
+    Console.WriteLine($"night-horde {AppVersion.Current}");
+    return 0;
+}
+
 return Launcher.Run(options);

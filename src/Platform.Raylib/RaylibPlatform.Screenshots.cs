@@ -19,7 +19,7 @@ public sealed partial class RaylibPlatform
     /// the window opened. Opening the window from inside our screenshot folder keeps that file out of the player's
     /// working folder, and <see cref="SweepRaylibScreenshots"/> removes it so only our timestamped file remains.
     /// </summary>
-    private void OpenWindow(int width, int height)
+    private void OpenWindow(int width, int height, string title)
     {
         _openedUtc = DateTime.UtcNow;
         var cwd = Directory.GetCurrentDirectory();
@@ -37,12 +37,14 @@ public sealed partial class RaylibPlatform
 
         try
         {
-            RL.InitWindow(width, height, Title);
+            RL.InitWindow(width, height, title);
         }
         finally
         {
             Directory.SetCurrentDirectory(cwd);
         }
+
+        SetWindowIcon();
     }
 
     private void SaveScreenshot(string path)
@@ -97,6 +99,39 @@ public sealed partial class RaylibPlatform
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Debug($"raylib's own screenshot could not be removed: {e.Message}");
+        }
+    }
+
+    /// <summary>The taskbar and title-bar picture; a window without one is only plainer, so a missing file is no error.</summary>
+    private static void SetWindowIcon()
+    {
+        string path;
+        try
+        {
+            path = ContentRoot.Resolve(WindowIconPath);
+        }
+        catch (ContentException)
+        {
+            return;
+        }
+
+        if (!RL.IsWindowReady() || !File.Exists(path))
+        {
+            return;
+        }
+
+        var image = RL.LoadImage(path);
+        try
+        {
+            if (image.Width > 0)
+            {
+                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                RL.SetWindowIcon(image);
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
         }
     }
 }

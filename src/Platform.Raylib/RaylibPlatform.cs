@@ -19,7 +19,10 @@ public sealed partial class RaylibPlatform : IPlatform, IFullScreenSwitch
     /// <summary>Preference key holding 1 while the player wants full screen.</summary>
     public const string FullscreenPreference = "display.fullscreen";
 
-    private const string Title = "Night Horde";
+    /// <summary>The window's title when the caller names none.</summary>
+    public const string DefaultTitle = "Night Horde";
+
+    private const string WindowIconPath = "icons/night-horde-64.png";
     private const string FontPath = "fonts/DejaVuSans.ttf";
     private const double FirstFrameSeconds = 1.0 / 60.0;
     private const double NoticeSeconds = 8.0;
@@ -42,8 +45,9 @@ public sealed partial class RaylibPlatform : IPlatform, IFullScreenSwitch
     /// <param name="height">Window height in pixels.</param>
     /// <param name="vsync">Pace frames by the display's refresh; off only for measurements.</param>
     /// <param name="restoreFullscreen">Go full screen at once if the player left the game that way.</param>
+    /// <param name="title">The window's title (the game's name and version in a release).</param>
     /// <exception cref="NoDisplayException">There is no display to open a window on.</exception>
-    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, bool restoreFullscreen = true)
+    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, bool restoreFullscreen = true, string title = DefaultTitle)
     {
         if (!DisplayReachable(out var reason))
         {
@@ -59,7 +63,7 @@ public sealed partial class RaylibPlatform : IPlatform, IFullScreenSwitch
 
         RL.SetConfigFlags(flags);
         _vsync = vsync;
-        OpenWindow(Math.Max(1, width), Math.Max(1, height));
+        OpenWindow(Math.Max(1, width), Math.Max(1, height), title);
         if (!RL.IsWindowReady())
         {
             RaylibLog.Drain(toConsole: false);

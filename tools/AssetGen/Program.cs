@@ -2,7 +2,7 @@ using NightHorde.AssetGen;
 using NightHorde.AssetGen.Art;
 
 // Regenerates every sprite and sound in content/ from code. Deterministic: fixed seeds throughout.
-// Usage: dotnet run --project tools/AssetGen [-- --only art|audio] [--sheet FILE.png
+// Usage: dotnet run --project tools/AssetGen [-- --only art|audio|icon] [--sheet FILE.png
 //        [--sheet-filter PATH-PART] [--sheet-zoom N]]
 var repo = Repo.FindRoot();
 var content = Path.Combine(repo, "content");
@@ -45,7 +45,13 @@ if (only is null or "art")
     ArenaArt.Generate();
     UiArt.Generate();
     IconArt.Generate(Path.Combine(toolDir, "node_modules", "@iconify-json", "game-icons", "icons.json"));
+    AppIconArt.Generate();
     Console.WriteLine($"sprites: {Gfx.Written} files");
+}
+if (only is "icon")
+{
+    AppIconArt.Generate();
+    Console.WriteLine($"icons: {Gfx.Written} files");
 }
 if (only is null or "audio")
 {

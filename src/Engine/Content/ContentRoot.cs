@@ -20,26 +20,30 @@ public static class ContentRoot
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
     /// <summary>
-    /// Finds <c>content/</c> beside the executable (an installed game); failing that, walks up from the
-    /// current folder and then from the executable's folder to the first <c>content/</c> that has a
-    /// <c>data/</c> folder inside (running from the source tree).
+    /// Finds <c>content/</c> beside the executable (an unpacked release); failing that, walks up from the
+    /// working folder and then from the executable's folder to the first <c>content/</c> (running from a
+    /// checkout). A content folder counts only with its <c>data/</c> folder inside.
     /// </summary>
-    /// <exception cref="ContentException">No such folder exists.</exception>
-    public static string Locate()
+    /// <exception cref="ContentException">No such folder exists; the message names every place looked in.</exception>
+    public static string Locate() => Locate(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+
+    /// <inheritdoc cref="Locate()"/>
+    /// <param name="executableFolder">The folder the game's executable stands in.</param>
+    /// <param name="workingFolder">The folder the game was started from.</param>
+    public static string Locate(string executableFolder, string workingFolder)
     {
-        var baseDirectory = AppContext.BaseDirectory;
-        var beside = System.IO.Path.Combine(baseDirectory, FolderName);
-        if (Directory.Exists(beside))
+        var beside = System.IO.Path.GetFullPath(System.IO.Path.Combine(executableFolder, FolderName));
+        if (HasTables(beside))
         {
-            return System.IO.Path.GetFullPath(beside);
+            return beside;
         }
 
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), baseDirectory })
+        foreach (var start in new[] { workingFolder, executableFolder })
         {
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
                 var candidate = System.IO.Path.Combine(dir.FullName, FolderName);
-                if (Directory.Exists(System.IO.Path.Combine(candidate, TablesFolderName)))
+                if (HasTables(candidate))
                 {
                     return candidate;
                 }
@@ -49,8 +53,15 @@ public static class ContentRoot
         throw new ContentException(
             FolderName + "/",
             null,
-            $"content folder not found beside {baseDirectory} nor above {Directory.GetCurrentDirectory()}");
+            $"the game's content folder was not found. Looked for {FolderName}{System.IO.Path.DirectorySeparatorChar}{TablesFolderName} in: "
+            + $"{beside} (beside the executable); {Shown(workingFolder)} and every folder above it (the working folder); "
+            + $"every folder above {Shown(executableFolder)} (a checkout). "
+            + "Unpack the whole game archive again, keeping the content folder beside the executable.");
     }
+
+    private static string Shown(string folder) => System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
+
+    private static bool HasTables(string contentFolder) => Directory.Exists(System.IO.Path.Combine(contentFolder, TablesFolderName));
 
     /// <summary>Uses <paramref name="path"/> as the content folder from now on (tests, tools).</summary>
     public static void Override(string path)
