@@ -102,7 +102,7 @@ public sealed class ContentTests : IDisposable
             }
             """,
             "$.waves[0].delay at 3:",
-            "Single",
+            "expected a number, found \"soon\"",
             "wrong type"
         },
         {
@@ -114,7 +114,7 @@ public sealed class ContentTests : IDisposable
             }
             """,
             "$.waves[0].kind at 3:",
-            "EnemyKind",
+            "expected one of \"Walker\", \"Runner\", found 1",
             "enum as a number"
         },
         {

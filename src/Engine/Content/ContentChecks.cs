@@ -3,7 +3,8 @@ namespace NightHorde.Engine;
 /// <summary>
 /// Named checks over the content (every table loads, every sprite named by a table exists, ...). The
 /// game runs them at start and stops on the first report; <c>night-horde --check-content</c> runs
-/// them all and prints every report.
+/// them all and prints every report. A check loads its tables through a <see cref="ContentReport"/> and throws
+/// what it found, so every problem of every table is listed.
 /// </summary>
 public static class ContentChecks
 {
@@ -40,9 +41,15 @@ public static class ContentChecks
     /// <see cref="ContentException"/>'s message as it is ("file: location: problem"), any other failure as
     /// "check name: exception type: message". An empty list means the content is sound.
     /// </summary>
-    public static IReadOnlyList<string> RunAll()
+    public static IReadOnlyList<string> RunAll() => Run().Messages;
+
+    /// <summary>
+    /// Runs every check, even after one fails, keeping content problems apart from failures of the checks
+    /// themselves (any other exception, which is a fault of the game's code rather than of the content).
+    /// </summary>
+    public static ContentCheckResult Run()
     {
-        var failures = new List<string>();
+        var result = new ContentCheckResult();
         foreach (var (name, check) in Checks.ToArray())
         {
             try
@@ -53,29 +60,29 @@ public static class ContentChecks
             catch (Exception e)
 #pragma warning restore CA1031
             {
-                Report(name, e, failures);
+                Report(name, e, result);
             }
         }
 
-        return failures;
+        return result;
     }
 
-    private static void Report(string name, Exception exception, List<string> failures)
+    private static void Report(string name, Exception exception, ContentCheckResult result)
     {
         switch (exception)
         {
             case ContentException content:
-                failures.Add(content.Message);
+                result.AddProblem(content);
                 break;
             case AggregateException aggregate:
                 foreach (var inner in aggregate.InnerExceptions)
                 {
-                    Report(name, inner, failures);
+                    Report(name, inner, result);
                 }
 
                 break;
             default:
-                failures.Add($"{name}: {exception.GetType().Name}: {exception.Message}");
+                result.AddFailure(name, exception);
                 break;
         }
     }

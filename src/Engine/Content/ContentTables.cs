@@ -1,64 +1,50 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using System.Text.RegularExpressions;
 
 namespace NightHorde.Engine;
 
 /// <summary>
-/// Loads the designer's JSON tables into the game's record types. Reading is forgiving about layout
-/// (comments and trailing commas are fine) and strict about meaning: an unknown field, a misspelt
-/// enum name, a missing required constructor parameter or a null where the type says non-null is an
-/// error, reported as a <see cref="ContentException"/> with the file, the JSON path and line:column.
-/// Property names match exactly, case included. Enums are written as their names.
+/// Loads the designer's JSON tables into the game's record types. Reading is forgiving about layout (comments,
+/// trailing commas and a byte order mark are fine) and strict about meaning, with the same rules for every table:
+/// <list type="bullet">
+/// <item>an unknown field, a field written twice in one object, a missing required field (a constructor parameter
+/// without a default or a <c>required</c> member), a null where the type says non-null, a value of the wrong kind
+/// and an enum written as anything but one of its names are errors;</item>
+/// <item>every number is finite and within ±3.4e38, a whole-number field holds a whole number of its size, and a
+/// field with <see cref="ContentRangeAttribute"/> stays inside that range;</item>
+/// <item>a field with <see cref="ContentPathAttribute"/> names a file inside the content folder.</item>
+/// </list>
+/// Every problem of a file is reported, each as a <see cref="ContentException"/> with the file, the JSON path and
+/// line:column, and the name of the row when it has one; messages never name the code's types. Property names
+/// match exactly, case included. To add a table's own rules, load it through a <see cref="ContentReport"/>.
 /// </summary>
-public static partial class ContentTables
+public static class ContentTables
 {
     /// <summary>The settings every table is read with; read-only, for game code that parses nested JSON the same way.</summary>
     public static JsonSerializerOptions Options { get; } = CreateOptions();
 
     /// <summary>Reads the table at <paramref name="relativePath"/> inside the content folder.</summary>
-    /// <exception cref="ContentException">The path is refused, the file is missing or unreadable, or its JSON does not fit <typeparamref name="T"/>.</exception>
+    /// <exception cref="ContentException">The path is refused, the file is missing or unreadable, or it has one problem.</exception>
+    /// <exception cref="AggregateException">The file has several problems, each a <see cref="ContentException"/>.</exception>
     public static T Load<T>(string relativePath)
+        where T : class
     {
-        var fullPath = ContentRoot.Resolve(relativePath);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(fullPath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(relativePath, null, "file not found", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(relativePath, null, $"file cannot be read: {e.Message}", e);
-        }
-
-        return Parse<T>(bytes, relativePath);
+        var report = new ContentReport();
+        var table = report.Load<T>(relativePath);
+        report.ThrowIfAny();
+        return table!;
     }
 
     /// <summary>Reads JSON text as a table, naming <paramref name="file"/> in any error.</summary>
-    /// <exception cref="ContentException">The JSON does not fit <typeparamref name="T"/>.</exception>
+    /// <exception cref="ContentException">The text has one problem.</exception>
+    /// <exception cref="AggregateException">The text has several problems, each a <see cref="ContentException"/>.</exception>
     public static T Parse<T>(ReadOnlySpan<byte> utf8Json, string file)
+        where T : class
     {
-        // Windows editors like to start a file with a byte order mark, which the JSON reader refuses.
-        if (utf8Json.StartsWith("\uFEFF"u8))
-        {
-            utf8Json = utf8Json[3..];
-        }
-
-        T? table;
-        try
-        {
-            table = JsonSerializer.Deserialize<T>(utf8Json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, Locate(e), Describe(e), e);
-        }
-
-        return table ?? throw new ContentException(file, "$", "the table is null");
+        var report = new ContentReport();
+        var table = report.Parse<T>(utf8Json, file);
+        report.ThrowIfAny();
+        return table!;
     }
 
     private static JsonSerializerOptions CreateOptions()
@@ -79,40 +65,4 @@ public static partial class ContentTables
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
-
-    private static string? Locate(JsonException e)
-    {
-        var position = e.LineNumber is { } line
-            ? $"{line + 1}:{(e.BytePositionInLine ?? 0) + 1}"
-            : null;
-        return (e.Path, position) switch
-        {
-            (null or "", null) => null,
-            (null or "", _) => position,
-            (_, null) => e.Path,
-            _ => $"{e.Path} at {position}",
-        };
-    }
-
-    /// <summary>The parser's message without the position it appends, which <see cref="Locate"/> already reports 1-based.</summary>
-    private static string Describe(JsonException e)
-    {
-        var message = PositionSuffix().Replace(e.Message, string.Empty).Trim();
-        var unknown = UnmappedMember().Match(message);
-        if (!unknown.Success)
-        {
-            return message;
-        }
-
-        // A designer knows the record as "Wave", not by the namespace the code keeps it in.
-        var record = unknown.Groups[2].Value;
-        var shortName = record[(record.LastIndexOf('.') + 1)..];
-        return $"unknown field '{unknown.Groups[1].Value}' in {shortName}";
-    }
-
-    [GeneratedRegex(@"^The JSON property '(.*)' could not be mapped to any \.NET member contained in type '(.*)'\.$")]
-    private static partial Regex UnmappedMember();
-
-    [GeneratedRegex(@"\s*(Path: \S* \| )?LineNumber: \d+ \| BytePositionInLine: \d+\.?\s*$")]
-    private static partial Regex PositionSuffix();
 }

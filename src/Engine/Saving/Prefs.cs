@@ -39,10 +39,16 @@ public static class Prefs
     /// <inheritdoc cref="PrefsStore.GetInt(string, int)"/>
     public static int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
 
+    /// <inheritdoc cref="PrefsStore.GetInt(string, int, int, int)"/>
+    public static int GetInt(string key, int defaultValue, int min, int max) => Store.GetInt(key, defaultValue, min, max);
+
     public static float GetFloat(string key) => Store.GetFloat(key);
 
     /// <inheritdoc cref="PrefsStore.GetFloat(string, float)"/>
     public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
+
+    /// <inheritdoc cref="PrefsStore.GetFloat(string, float, float, float)"/>
+    public static float GetFloat(string key, float defaultValue, float min, float max) => Store.GetFloat(key, defaultValue, min, max);
 
     public static string GetString(string key) => Store.GetString(key);
 

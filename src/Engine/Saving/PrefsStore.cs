@@ -11,7 +11,8 @@ namespace NightHorde.Engine;
 /// a time: setting another type replaces the value, and reading it as another type gives the default.
 /// Changes are batched: <see cref="Tick"/> writes them once the oldest unsaved change is a second old,
 /// so a crash loses at most the last second; <see cref="Save"/> and <see cref="Close"/> write at once.
-/// Every write is atomic (temporary file, flush to disk, rename), so prefs.json is always a whole file.
+/// Every write is atomic (temporary file, flush to disk, rename, flush of the folder where the system allows it),
+/// so prefs.json is always a whole file and a finished save survives a power cut.
 /// A file that cannot be read is moved aside, never overwritten, and <see cref="StartupNotice"/> says so.
 /// Use it from the game thread only.
 /// </summary>
@@ -43,6 +44,7 @@ public sealed class PrefsStore
     };
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedOutOfRange = new(StringComparer.Ordinal);
     private string? _folder;
     private bool _dirty;
     private double? _changedAt;
@@ -86,7 +88,52 @@ public sealed class PrefsStore
     public int GetInt(string key, int defaultValue) =>
         TryGet(key, Kind.Int, out var entry) ? entry.Int : defaultValue;
 
+    /// <summary>
+    /// The int stored under <paramref name="key"/> when it lies within <paramref name="min"/> to <paramref name="max"/>
+    /// (both included); otherwise <paramref name="defaultValue"/>. Every saved number the game reads goes through
+    /// this or its float twin, so a damaged or hand-edited file cannot break the game: a value out of range is logged
+    /// once per key and left in the file as it is until the game writes that key again.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        if (!TryGet(key, Kind.Int, out var entry))
+        {
+            return defaultValue;
+        }
+
+        var value = entry.Int;
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        ReportOutOfRange(key, value.ToString(CultureInfo.InvariantCulture), min.ToString(CultureInfo.InvariantCulture), max.ToString(CultureInfo.InvariantCulture), defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
     public float GetFloat(string key) => GetFloat(key, 0f);
+
+    /// <summary>
+    /// The float stored under <paramref name="key"/> when it is a number within <paramref name="min"/> to
+    /// <paramref name="max"/> (both included; NaN never is); otherwise <paramref name="defaultValue"/>. See
+    /// <see cref="GetInt(string, int, int, int)"/> for the rule.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (!TryGet(key, Kind.Float, out var entry))
+        {
+            return defaultValue;
+        }
+
+        var value = entry.Float;
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        ReportOutOfRange(key, FormatFloat(value), FormatFloat(min), FormatFloat(max), FormatFloat(defaultValue));
+        return defaultValue;
+    }
 
     /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if absent or of another type.</summary>
     public float GetFloat(string key, float defaultValue) =>
@@ -203,6 +250,7 @@ public sealed class PrefsStore
         }
 
         _entries.Clear();
+        _reportedOutOfRange.Clear();
         _dirty = false;
         _changedAt = null;
         _writeBlocked = false;
@@ -283,6 +331,9 @@ public sealed class PrefsStore
             }
 
             File.Move(temp, path, overwrite: true);
+
+            // The rename is recorded in the folder; until the folder is flushed a power cut can undo it.
+            DirectoryFlush.Flush(_folder!);
             _dirty = false;
             _changedAt = null;
             if (_warnedUnwritable)
@@ -298,6 +349,14 @@ public sealed class PrefsStore
             // Try again a second later rather than every frame.
             _changedAt = _lastTick;
             TryDelete(temp, quiet: true);
+        }
+    }
+
+    private void ReportOutOfRange(string key, string value, string min, string max, string defaultValue)
+    {
+        if (_reportedOutOfRange.Add(key))
+        {
+            Log.Warning($"saved data: '{key}' is {value}, outside {min} to {max}; using {defaultValue}");
         }
     }
 

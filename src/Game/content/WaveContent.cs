@@ -35,35 +35,29 @@ public static class WaveContent
     public static WaveTable LoadWaves() => ContentTables.Load<WaveTable>(WavesFile);
 
     /// <summary>The content check: both files load and fit together, and every file they name exists.</summary>
+    /// <exception cref="ContentException">One problem.</exception>
+    /// <exception cref="AggregateException">Several problems, each a <see cref="ContentException"/>.</exception>
     public static void Check()
     {
-        var enemies = LoadEnemies();
-        var waves = LoadWaves();
-        var problems = Validate(enemies, waves, path => File.Exists(ContentRoot.Resolve(path)));
-        if (problems.Count > 0)
+        var report = new ContentReport();
+        var enemies = report.Load<EnemyTable>(EnemiesFile);
+        var waves = report.Load<WaveTable>(WavesFile);
+        if (enemies is not null && waves is not null)
         {
-            throw new AggregateException(problems);
+            Validate(enemies, waves, report);
         }
+
+        report.ThrowIfAny();
     }
 
-    /// <summary>Every rule the wave level relies on, one report per broken rule.</summary>
-    /// <param name="fileExists">Tells whether a path under the content folder names a file.</param>
-    public static List<ContentException> Validate(EnemyTable enemies, WaveTable waves, Func<string, bool> fileExists)
+    /// <summary>
+    /// Every rule the wave level relies on beyond the ranges and paths its rows declare, one report per broken rule.
+    /// </summary>
+    public static void Validate(EnemyTable enemies, WaveTable waves, ContentReport report)
     {
-        var problems = new List<ContentException>();
-        void EnemyProblem(string at, string what) => problems.Add(new ContentException(EnemiesFile, at, what));
-        void WaveProblem(string at, string what) => problems.Add(new ContentException(WavesFile, at, what));
-        void NeedFile(string file, string at, string? path)
-        {
-            if (string.IsNullOrWhiteSpace(path))
-            {
-                problems.Add(new ContentException(file, at, "a file path is empty"));
-            }
-            else if (!fileExists(path))
-            {
-                problems.Add(new ContentException(file, at, $"'{path}' does not exist under content/"));
-            }
-        }
+        void EnemyProblem(string at, string what) => report.Add(EnemiesFile, at, what);
+        void WaveProblem(string at, string what) => report.Add(WavesFile, at, what);
+        void NeedFile(string file, string at, string? path) => report.CheckPath(file, at, path);
 
         var kinds = enemies.kinds;
         if (kinds.Count == 0)
@@ -110,26 +104,6 @@ public static class WaveContent
             if (k.deadSounds.Length == 0)
             {
                 EnemyProblem(at + ".deadSounds", "every kind needs at least one death sound");
-            }
-
-            for (var i = 0; i < k.deadSfx.Length; i++)
-            {
-                NeedFile(EnemiesFile, $"{at}.deadSfx[{i}]", k.deadSfx[i]);
-            }
-
-            for (var i = 0; i < k.deadSounds.Length; i++)
-            {
-                NeedFile(EnemiesFile, $"{at}.deadSounds[{i}]", k.deadSounds[i]);
-            }
-
-            if (k.hitSfx is not null)
-            {
-                NeedFile(EnemiesFile, at + ".hitSfx", k.hitSfx);
-            }
-
-            if (k.shoot is not null)
-            {
-                NeedFile(EnemiesFile, at + ".shoot", k.shoot);
             }
 
             if (!k.boss && !k.mainBoss)
@@ -270,18 +244,11 @@ public static class WaveContent
             {
                 WaveProblem(at, "crowdCount is not below 0 and screenLight is within 0 to 1");
             }
-
-            if (crowd.crowdSfx is not null)
-            {
-                NeedFile(WavesFile, at + ".crowdSfx", crowd.crowdSfx);
-            }
         }
 
         for (var i = 0; i < SpotSprites.Length; i++)
         {
             NeedFile(EnemiesFile, "(blood spots)", SpotSprites[i]);
         }
-
-        return problems;
     }
 }

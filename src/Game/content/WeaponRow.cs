@@ -1,10 +1,12 @@
+using NightHorde.Engine;
+
 namespace NightHorde.Game;
 
 /// <summary>One gun of <c>data/weapons.json</c>, with its picture and sounds as paths under the content folder.</summary>
 internal sealed record WeaponRow(
-    int id,
-    int openCount,
+    [property: ContentRange(0, 1000)] int id,
+    [property: ContentRange(1, 1_000_000)] int openCount,
     string weaponName,
-    string weaponSprite,
-    IReadOnlyList<string> reloadSfx,
-    IReadOnlyList<string> shootSfx);
+    [property: ContentPath] string weaponSprite,
+    [property: ContentPath] IReadOnlyList<string> reloadSfx,
+    [property: ContentPath] IReadOnlyList<string> shootSfx);

@@ -187,7 +187,7 @@ public sealed class GameManager : Behaviour
             Prefs.SetInt(PrefKeys.Indexed(PrefKeys.GunIsOpen, i), 0);
         }
 
-        _moneyCount = Prefs.GetInt(PrefKeys.Money, 0);
+        _moneyCount = Prefs.GetInt(PrefKeys.Money, 0, 0, int.MaxValue);
         moneyText.Value = Number(_moneyEarned);
         levelPassValue = weaponParameters.weapons[0].openCount;
         _startLevelPassValue = levelPassValue;

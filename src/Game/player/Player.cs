@@ -250,9 +250,9 @@ public sealed class Player : Behaviour
     /// <summary>The shop's upgrades as this level starts with them.</summary>
     private void SetUpgrades()
     {
-        var a = Prefs.GetFloat(PrefKeys.Indexed(UpgradePrefKeys.ChipUpgradeRateKey, (int)UpgradeType.Health), 250f);
-        var b = Prefs.GetFloat(PrefKeys.Indexed(UpgradePrefKeys.ChipUpgradeRateKey, (int)UpgradeType.Speed), 2.5f);
-        var c = Prefs.GetFloat(PrefKeys.Indexed(UpgradePrefKeys.ChipUpgradeRateKey, (int)UpgradeType.WeaponDamage), 0f);
+        var a = Prefs.GetFloat(PrefKeys.Indexed(UpgradePrefKeys.ChipUpgradeRateKey, (int)UpgradeType.Health), 250f, UpgradePrefKeys.MinHealth, UpgradePrefKeys.MaxHealth);
+        var b = Prefs.GetFloat(PrefKeys.Indexed(UpgradePrefKeys.ChipUpgradeRateKey, (int)UpgradeType.Speed), 2.5f, UpgradePrefKeys.MinSpeed, UpgradePrefKeys.MaxSpeed);
+        var c = Prefs.GetFloat(PrefKeys.Indexed(UpgradePrefKeys.ChipUpgradeRateKey, (int)UpgradeType.WeaponDamage), 0f, 0f, UpgradePrefKeys.MaxDamageBonus);
         weaponDamageIncreaseValue = testMode ? 1000f : c;
         speed = b;
         HP = testMode ? 500f : a;

@@ -15,11 +15,11 @@ public sealed class WeaponParameters
     public IReadOnlyList<Weapon> weapons { get; }
 
     /// <summary>Loads and checks the catalogue.</summary>
-    /// <exception cref="ContentException">The file is missing, malformed, or breaks a rule of <see cref="Check"/>.</exception>
+    /// <exception cref="ContentException">The file is missing, malformed, or breaks one rule of <see cref="Check"/>.</exception>
+    /// <exception cref="AggregateException">Several problems, each a <see cref="ContentException"/>.</exception>
     public static WeaponParameters Load()
     {
-        var file = ContentTables.Load<WeaponCatalogueFile>(Path);
-        Validate(file);
+        var file = Read();
         var weapons = new List<Weapon>(file.weapons.Count);
         foreach (var row in file.weapons)
         {
@@ -41,16 +41,24 @@ public sealed class WeaponParameters
     /// </summary>
     /// <exception cref="ContentException">One problem.</exception>
     /// <exception cref="AggregateException">Several problems, each a <see cref="ContentException"/>.</exception>
-    public static void Check()
+    public static void Check() => Read();
+
+    private static WeaponCatalogueFile Read()
     {
-        var file = ContentTables.Load<WeaponCatalogueFile>(Path);
-        Validate(file);
+        var report = new ContentReport();
+        var file = report.Load<WeaponCatalogueFile>(Path);
+        if (file is not null)
+        {
+            Validate(file, report);
+        }
+
+        report.ThrowIfAny();
+        return file!;
     }
 
-    private static void Validate(WeaponCatalogueFile file)
+    private static void Validate(WeaponCatalogueFile file, ContentReport report)
     {
-        var problems = new List<ContentException>();
-        void Problem(string location, string text) => problems.Add(new ContentException(Path, location, text));
+        void Problem(string location, string text) => report.Add(Path, location, text);
 
         if (file.weapons.Count != GunTable.Count)
         {
@@ -80,42 +88,6 @@ public sealed class WeaponParameters
             {
                 Problem(at + ".weaponName", "is empty");
             }
-
-            RequireFile(row.weaponSprite, at + ".weaponSprite", Problem);
-            for (var k = 0; k < row.reloadSfx.Count; k++)
-            {
-                RequireFile(row.reloadSfx[k], $"{at}.reloadSfx[{k}]", Problem);
-            }
-
-            for (var k = 0; k < row.shootSfx.Count; k++)
-            {
-                RequireFile(row.shootSfx[k], $"{at}.shootSfx[{k}]", Problem);
-            }
-        }
-
-        if (problems.Count == 1)
-        {
-            throw problems[0];
-        }
-
-        if (problems.Count > 1)
-        {
-            throw new AggregateException(problems);
-        }
-    }
-
-    private static void RequireFile(string path, string location, Action<string, string> problem)
-    {
-        try
-        {
-            if (!File.Exists(ContentRoot.Resolve(path)))
-            {
-                problem(location, $"'{path}' does not exist under content/");
-            }
-        }
-        catch (ContentException e)
-        {
-            problem(location, $"'{path}': {e.Problem}");
         }
     }
 }

@@ -36,11 +36,11 @@ public sealed class MainMenu : Behaviour
     public static void LoadSettings()
     {
         ControlMode = "Touch";
-        MONEY = Prefs.GetInt(PrefKeys.Money, 0);
-        LEVELS = Prefs.HasKey(PrefKeys.Levels) ? Prefs.GetInt(PrefKeys.Levels) : 1;
-        volume = Prefs.HasKey(PrefKeys.Sound) ? Prefs.GetFloat(PrefKeys.Sound) : 1f;
+        MONEY = Prefs.GetInt(PrefKeys.Money, 0, 0, int.MaxValue);
+        LEVELS = Prefs.GetInt(PrefKeys.Levels, 1, 1, PrefKeys.MaxLevels);
+        volume = Prefs.GetFloat(PrefKeys.Sound, 1f, 0f, 1f);
         AudioListener.Volume = volume;
-        joystickSize = Prefs.HasKey(PrefKeys.Joystick) ? Prefs.GetFloat(PrefKeys.Joystick) : 0.3f;
+        joystickSize = Prefs.GetFloat(PrefKeys.Joystick, 0.3f, PrefKeys.MinJoystick, PrefKeys.MaxJoystick);
     }
 
     /// <summary>The start button: one more game played, then the wave level.</summary>

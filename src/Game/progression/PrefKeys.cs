@@ -1,11 +1,14 @@
 using System.Globalization;
+using NightHorde.Engine;
 
 namespace NightHorde.Game;
 
 /// <summary>
 /// Every key the game keeps in the preference store, fixed keys and prefixes alike. A prefix is followed
 /// directly by a gun index, an entry number or a date-time string, with nothing between; build such keys with
-/// <see cref="Indexed"/> so the number is always written the same way.
+/// <see cref="Indexed"/> so the number is always written the same way. Every saved number is read with its range
+/// (<see cref="Prefs.GetInt(string, int, int, int)"/>): counters and money 0 or more, flags 0 or 1, the settings as
+/// stated here; a value outside falls back to the key's default.
 /// </summary>
 public static class PrefKeys
 {
@@ -47,6 +50,15 @@ public static class PrefKeys
 
     /// <summary>Prefix + date-time text, int: 1 when that run killed a main boss.</summary>
     public const string GameWon = "GameWon";
+
+    /// <summary>Highest campaign level a saved "levels" may name; beyond it the file is damaged.</summary>
+    public const int MaxLevels = 1000;
+
+    /// <summary>Smallest saved joystick size that still leaves a usable stick.</summary>
+    public const float MinJoystick = 0.05f;
+
+    /// <summary>Largest saved joystick size: the whole screen.</summary>
+    public const float MaxJoystick = 1f;
 
     /// <summary>The prefix followed by the plain decimal number, e.g. "GunIsOpen3".</summary>
     public static string Indexed(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);

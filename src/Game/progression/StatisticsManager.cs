@@ -31,7 +31,8 @@ public sealed class StatisticsManager : Behaviour
     {
         if (increaseValue)
         {
-            value += Prefs.GetInt(key, 0);
+            // A lifetime counter stops at the top rather than wrapping round to a negative count.
+            value = (int)Math.Clamp((long)value + GetIntStat(key), int.MinValue, int.MaxValue);
         }
 
         Prefs.SetInt(key, value);
@@ -42,7 +43,7 @@ public sealed class StatisticsManager : Behaviour
     {
         if (increaseValue)
         {
-            value += Prefs.GetFloat(key, 0f);
+            value = Math.Min(value + GetFloatStat(key), float.MaxValue);
         }
 
         Prefs.SetFloat(key, value);
@@ -51,9 +52,11 @@ public sealed class StatisticsManager : Behaviour
     /// <summary>Stores <paramref name="value"/>; a text cannot be added to, so <paramref name="increaseValue"/> is ignored.</summary>
     public void SetStatistic(string key, bool increaseValue, string value) => Prefs.SetString(key, value);
 
-    public int GetIntStat(string key) => Prefs.GetInt(key, 0);
+    /// <summary>A saved counter; a damaged one (negative) reads as 0.</summary>
+    public int GetIntStat(string key) => Prefs.GetInt(key, 0, 0, int.MaxValue);
 
-    public float GetFloatStat(string key) => Prefs.GetFloat(key, 0f);
+    /// <summary>A saved amount (seconds); a damaged one (negative, NaN or infinite) reads as 0.</summary>
+    public float GetFloatStat(string key) => Prefs.GetFloat(key, 0f, 0f, float.MaxValue);
 
     public string GetStringStat(string key) => Prefs.GetString(key);
 
@@ -63,11 +66,11 @@ public sealed class StatisticsManager : Behaviour
     /// </summary>
     public void SetKillDate(int killCount, bool gameWon)
     {
-        var n = Prefs.GetInt(PrefKeys.DateCount, 0);
+        var n = Prefs.GetInt(PrefKeys.DateCount, 0, 0, int.MaxValue - 1);
         var d = LocalNow().ToString("G", CultureInfo.CurrentCulture);
         if (Prefs.HasKey(PrefKeys.Date + d))
         {
-            Prefs.SetInt(PrefKeys.KillCount + d, Prefs.GetInt(PrefKeys.KillCount + d, 0) + killCount);
+            Prefs.SetInt(PrefKeys.KillCount + d, (int)Math.Min((long)GetIntStat(PrefKeys.KillCount + d) + killCount, int.MaxValue));
             return;
         }
 

@@ -1,0 +1,27 @@
+using System.Text.RegularExpressions;
+
+namespace NightHorde.Engine;
+
+/// <summary>The JSON library's messages made fit for a designer: no position suffix (reported separately, 1-based) and no names of code types.</summary>
+internal static partial class JsonMessages
+{
+    public static string WithoutPosition(string message) => PositionSuffix().Replace(message, string.Empty).Trim();
+
+    /// <summary>A last-resort message for a failure the table's shape check did not foresee, with every type name taken out.</summary>
+    public static string WithoutTypes(string message)
+    {
+        var text = WithoutPosition(message);
+        text = QuotedType().Replace(text, "this value");
+        text = BareType().Replace(text, "this value");
+        return text.Length == 0 ? "this value does not fit the table" : text;
+    }
+
+    [GeneratedRegex(@"\s*(Path: \S* \| )?LineNumber: \d+ \| BytePositionInLine: \d+\.?\s*$")]
+    private static partial Regex PositionSuffix();
+
+    [GeneratedRegex(@"(type )?'[A-Za-z_][\w`]*(\.[A-Za-z_][\w`+]*)+(\[[^\]]*\])?'")]
+    private static partial Regex QuotedType();
+
+    [GeneratedRegex(@"(type )?\b[A-Z][\w`]*(\.[A-Za-z_][\w`+]*){1,}(\[[^\]]*\])?")]
+    private static partial Regex BareType();
+}
