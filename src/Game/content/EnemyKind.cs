@@ -105,4 +105,10 @@ public sealed class EnemyKind
 
     public bool spawnAllItem;
     public LootRow[] loot = Array.Empty<LootRow>();
+
+    /// <summary>A boss that calls others in at intervals, or null.</summary>
+    public SummonsRow? summons;
+
+    /// <summary>A kind that bursts into others at death, or null.</summary>
+    public SplitRow? split;
 }

@@ -34,6 +34,9 @@ public static class WaveContent
     /// </summary>
     public static WaveTable LoadWaves() => ContentTables.Load<WaveTable>(WavesFile);
 
+    /// <summary>The boss waves before the main boss's: one slot each on the boss path.</summary>
+    public static int RegularBossWaves(WaveTable waves) => waves.waves.Count(w => w.actions.Count > 0 && w.actions[0].isBoss) - 1;
+
     /// <summary>The content check: both files load and fit together, and every file they name exists.</summary>
     /// <exception cref="ContentException">One problem.</exception>
     /// <exception cref="AggregateException">Several problems, each a <see cref="ContentException"/>.</exception>
@@ -150,6 +153,58 @@ public static class WaveContent
             }
         }
 
+        for (var v = 0; v < kinds.Count; v++)
+        {
+            var k = kinds[v];
+            var at = $"$.kinds[{v}]";
+            if (k.summons is { } summons)
+            {
+                if ((uint)summons.enemyIndex >= (uint)kinds.Count)
+                {
+                    EnemyProblem(at + ".summons.enemyIndex", $"enemyIndex {summons.enemyIndex} names no enemy kind (0 to {kinds.Count - 1})");
+                }
+
+                if (summons.enemyCount < 0 || !(summons.attackRate > 0))
+                {
+                    EnemyProblem(at + ".summons", "enemyCount is not below 0 and attackRate is above 0");
+                }
+
+                if (summons.attackSfx is not null)
+                {
+                    NeedFile(EnemiesFile, at + ".summons.attackSfx", summons.attackSfx);
+                }
+            }
+
+            if (k.split is { } split)
+            {
+                if ((uint)split.enemyIndex >= (uint)kinds.Count)
+                {
+                    EnemyProblem(at + ".split.enemyIndex", $"enemyIndex {split.enemyIndex} names no enemy kind (0 to {kinds.Count - 1})");
+                }
+                else if (kinds[split.enemyIndex].split is null)
+                {
+                    EnemyProblem(at + ".split.enemyIndex", $"the children's kind {kinds[split.enemyIndex].kind} needs a split block of its own (maxGeneration 0 if it never splits)");
+                }
+
+                if (split.maxGeneration < 0 || float.IsNaN(split.decreaseSize))
+                {
+                    EnemyProblem(at + ".split", "maxGeneration is not below 0");
+                }
+                else if (!(k.startScale - (split.maxGeneration * split.decreaseSize) > 0))
+                {
+                    EnemyProblem(at + ".split.decreaseSize", $"after {split.maxGeneration} splits of {split.decreaseSize.ToString(CultureInfo.InvariantCulture)} the children's scale would not be above 0");
+                }
+
+                for (var i = 0; i < split.spawnPos.Length; i++)
+                {
+                    if (split.spawnPos[i] is not { Length: 2 })
+                    {
+                        EnemyProblem($"{at}.split.spawnPos[{i}]", "a spawn point is two numbers, [x, y]");
+                    }
+                }
+            }
+        }
+
         var list = waves.waves;
         if (list.Count != kinds.Count)
         {
@@ -181,6 +236,14 @@ public static class WaveContent
             if (first.hasGeneration && (first.size.Length == 0 || first.maxGeneration < 1))
             {
                 WaveProblem(at + ".actions[0]", "a splitting wave needs a size table and a maxGeneration of at least 1");
+            }
+
+            for (var i = 0; i < first.size.Length; i++)
+            {
+                if (!(first.size[i] > 0))
+                {
+                    WaveProblem($"{at}.actions[0].size[{i}]", "a child's scale must be above 0");
+                }
             }
 
             if (w < kinds.Count && first.isBoss != (kinds[w].boss || kinds[w].mainBoss))
@@ -229,6 +292,11 @@ public static class WaveContent
             {
                 EnemyProblem($"$.kinds[{v}].mainBoss", "only the last kind, the last wave's, is the main boss");
             }
+        }
+
+        if (waves.crowdActions.Count == 0)
+        {
+            WaveProblem("$.crowdActions", "there must be at least one crowd entry: every regular boss kill sends a crowd");
         }
 
         for (var c = 0; c < waves.crowdActions.Count; c++)

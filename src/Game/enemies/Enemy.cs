@@ -322,8 +322,9 @@ public sealed class Enemy : Behaviour
                     SpawnRandomItem();
                 }
 
-                Dead?.Invoke(this, explosionDeath);
+                // Marked first: a listener may bring this very object back as a child, and must find it dead to revive it.
                 IsDead = true;
+                Dead?.Invoke(this, explosionDeath);
             }
         }
 

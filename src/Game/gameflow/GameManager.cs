@@ -10,7 +10,7 @@ namespace NightHorde.Game;
 /// gun unlocks, money, kills, restart and home, and the hub of the level's events. A level is a stage inside the
 /// one wave scene: passing it loads nothing, the same run goes on with a higher threshold.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     /// <summary>The controller of the loaded wave scene; claimed in the creation hook, so start hooks can reach it.</summary>
     public static GameManager? instance;
@@ -201,6 +201,7 @@ public sealed class GameManager : Behaviour
             waveGenerator.CrowdSpawned += OnCrowdSpawned;
         }
 
+        ListenToBosses();
         Application.Quitting += OnApplicationQuit;
     }
 
@@ -215,6 +216,7 @@ public sealed class GameManager : Behaviour
             waveGenerator.CrowdSpawned -= OnCrowdSpawned;
         }
 
+        StopListeningToBosses();
         Application.Quitting -= OnApplicationQuit;
     }
 

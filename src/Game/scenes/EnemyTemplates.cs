@@ -40,7 +40,7 @@ internal static class EnemyTemplates
     // Health bars over enemies, in canvas reference units.
     public static readonly Vector2 BarSize = new(120f, 14f);
     public static readonly Vector2 BossBarSize = new(240f, 22f);
-    public const int BarCanvasOrder = -1;
+    public const int BarCanvasOrder = -2;
 
     /// <summary>Boss corpses are scaled by this at death (2.4, or 3 for a main boss that is not also a boss), so their templates are drawn smaller by it.</summary>
     public static float CorpseScale(EnemyKind k) => k.boss ? 2.4f : 3f;
@@ -286,8 +286,39 @@ internal static class EnemyTemplates
             HealthBar(go, e, k);
         }
 
+        if (k.summons is { } summons)
+        {
+            var attack = go.AddComponent<BossEnemyAttack>();
+            attack.audioSource = go.GetComponent<AudioSource>()!;
+            attack.attackSfx = art.SummonsSfx;
+            attack.enemyIndex = summons.enemyIndex;
+            attack.enemyCount = summons.enemyCount;
+            attack.attackRate = summons.attackRate;
+        }
+
+        if (k.split is { } split)
+        {
+            Split(go, e, split);
+        }
+
         go.SetActive(false);
         return e;
+    }
+
+    private static void Split(GameObject variant, Enemy enemy, SplitRow split)
+    {
+        var generation = variant.AddComponent<EnemyGeneration>();
+        generation.enemy = enemy;
+        generation.enemyIndex = split.enemyIndex;
+        generation.maxGeneration = split.maxGeneration;
+        generation.decreaseSize = split.decreaseSize;
+        generation.spawnPos = new Transform[split.spawnPos.Length];
+        for (var i = 0; i < split.spawnPos.Length; i++)
+        {
+            var point = new GameObject("Split Point " + i, variant.Transform);
+            point.Transform.LocalPosition = new Vector3(split.spawnPos[i][0], split.spawnPos[i][1], 0f);
+            generation.spawnPos[i] = point.Transform;
+        }
     }
 
     private static void HealthBar(GameObject variant, Enemy enemy, EnemyKind k)
@@ -358,6 +389,7 @@ internal static class EnemyTemplates
             HitSfx = kind.hitSfx is null ? null : AudioClip.Load(kind.hitSfx);
             Shoot = kind.shoot is null ? null : AudioClip.Load(kind.shoot);
             Loot = EnemyTemplates.Loot(kind, pickups);
+            SummonsSfx = kind.summons?.attackSfx is { } wail ? AudioClip.Load(wail) : null;
             if (kind.boss || kind.mainBoss)
             {
                 var dead = Sprite.Load(WaveContent.DeadSpritePath(kind));
@@ -384,6 +416,8 @@ internal static class EnemyTemplates
         public AudioClip? HitSfx { get; }
 
         public AudioClip? Shoot { get; }
+
+        public AudioClip? SummonsSfx { get; }
 
         public Items[] Loot { get; }
 

@@ -21,11 +21,14 @@ public static class LevelControllerBuilder
     public static readonly Vector2 PanelButtonSize = new(360f, 100f);
     public const float PanelFont = 44f;
     public const float BannerTop = 170f;
-    public const int BossMarkers = 4;
+
+    /// <summary>The main boss's confetti bursts this far left and right of the view's centre, beside the result panel.</summary>
+    public const float ConfettiSide = 11.5f;
 
     private static readonly Color WarningColor = new(0.55f, 0.08f, 0.06f, 0.9f);
 
-    public static GameManager Build(Transform character, WeaponParameters weapons, LevelHud hud)
+    /// <param name="view">The camera's transform: the main boss's confetti bursts at the sides of the view.</param>
+    public static GameManager Build(Transform character, WeaponParameters weapons, LevelHud hud, Transform view)
     {
         var go = new GameObject("Game Manager");
         var own = go.AddComponent<AudioSource>();
@@ -67,19 +70,20 @@ public static class LevelControllerBuilder
         gm.moneyAddSfx = Clip("pickup_money");
         gm.bossSpawned = Clip("boss_roar");
         gm.dangerSfx = Clip("warning");
-        gm.bossDeadSfx = Clip("zombie_death_3");
-        gm.mainBossKilled = Clip("victory");
+        gm.bossDeadSfx = Clip("boss_death");
+        gm.mainBossKilled = Clip("main_boss_fanfare");
         gm.respawnSfx = Clip("level_up");
         gm.confettiSfx = Clip("level_up");
 
+        // Later panels draw over earlier ones: the boss path lies under the reward and result panels that it opens.
         var panels = hud.Panels;
+        BuildBossPath(gm, panels, hud.Canvas);
         BuildVictoryPanel(gm, panels);
         BuildWarnings(gm, panels);
         BuildBossPanels(gm, panels);
         BuildDeathPanels(gm, panels);
         BuildChestPanel(gm, panels);
-        BuildBossPath(gm, panels);
-        gm.mainBossKillParticleEffect = Effects.Burst("Main Boss Confetti", character, LevelHud.LevelColor, 80);
+        gm.mainBossKillParticleEffect = MainBossConfetti(view);
         return gm;
     }
 
@@ -163,7 +167,25 @@ public static class LevelControllerBuilder
         }
     }
 
-    private static void BuildBossPath(GameManager gm, Transform panels)
+    /// <summary>The world draws under the panels, so the confetti bursts at the sides of the view, where the result panel leaves it visible.</summary>
+    private static ParticleSystem MainBossConfetti(Transform view)
+    {
+        var left = Effects.Burst("Main Boss Confetti", view, LevelHud.LevelColor, 80);
+        left.Transform.LocalPosition = new Vector3(-ConfettiSide, 0f, 10f);
+        var right = Effects.Burst("Main Boss Confetti Right", left.Transform, new Color(0.95f, 0.4f, 0.3f), 80);
+        right.Transform.Position = left.Transform.Position + new Vector3(2f * ConfettiSide, 0f, 0f);
+        foreach (var burst in new[] { left, right })
+        {
+            burst.ShapeRadius = 2.5f;
+            burst.StartSpeed = new FloatRange(2f, 6f);
+            burst.StartLifetime = new FloatRange(0.8f, 1.6f);
+            burst.StartSize = new FloatRange(0.2f, 0.4f);
+        }
+
+        return left;
+    }
+
+    private static void BuildBossPath(GameManager gm, Transform panels, Transform hudCanvas)
     {
         gm.progressPn = UiParts.Panel("Boss Path Panel", panels, PanelSize, "Boss path");
         var p = gm.progressPn.Transform;
@@ -174,21 +196,24 @@ public static class LevelControllerBuilder
         gm.progressPath.FillAmount = 0f;
         gm.progressHeadPos = UiParts.Picture("Path Head", track.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), UiParts.UiSprite("icon_skull"), null, UiParts.Center).Transform;
         gm.mainBossImage = UiParts.Picture("Main Boss", track.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(110f, 110f), UiParts.UiSprite("icon_boss"), null, UiParts.Center);
-        gm.pathProgressValue = new float[BossMarkers];
-        gm.bossImage = new GameObject[BossMarkers];
-        gm.bossBloodImages = new GameObject[BossMarkers];
-        for (var i = 0; i < BossMarkers; i++)
+        var markers = WaveContent.RegularBossWaves(WaveContent.LoadWaves());
+        gm.pathProgressValue = new float[markers];
+        gm.bossImage = new GameObject[markers];
+        gm.bossBloodImages = new GameObject[markers];
+        for (var i = 0; i < markers; i++)
         {
-            var at = (i + 1f) / (BossMarkers + 1f);
+            var at = (i + 1f) / (markers + 1f);
             gm.pathProgressValue[i] = at;
             var anchor = new Vector2(at, 0.5f);
             gm.bossImage[i] = UiParts.Picture("Boss " + i, track.Transform, anchor, Vector2.Zero, new Vector2(72f, 72f), UiParts.UiSprite("icon_boss"), null, UiParts.Center).GameObject;
+            gm.bossImage[i].SetActive(false);
             var blood = UiParts.Picture("Boss Blood " + i, track.Transform, anchor, Vector2.Zero, new Vector2(80f, 80f), Sprite.Load("sprites/decals/blood_red_0.png"), null, UiParts.Center);
             blood.GameObject.SetActive(false);
             gm.bossBloodImages[i] = blood.GameObject;
         }
 
-        gm.hardModeText = UiParts.Label("Hard Mode", p, UiParts.Center, new Vector2(0f, -80f), new Vector2(600f, 60f), "Hard mode", PanelFont, TextAnchor.MiddleCenter, LevelHud.HealthColor).GameObject;
+        // The label outlives the panel, which hides the moment the label shows.
+        gm.hardModeText = UiParts.Label("Hard Mode", hudCanvas, UiParts.TopCenter, new Vector2(0f, -LevelHud.HudMargin - LevelHud.LevelBarSize.Y - LevelHud.ClockSize.Y - 24f), new Vector2(400f, 50f), "Hard mode", 40f, TextAnchor.MiddleCenter, LevelHud.HealthColor).GameObject;
         gm.hardModeText.SetActive(false);
         gm.progressBtn = UiParts.Button("Continue", p, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "Continue");
     }

@@ -9,7 +9,8 @@ namespace NightHorde.Game;
 /// </summary>
 public static class WaveLevelContent
 {
-    public const int NightCanvasOrder = 5;
+    // Over the world and the enemies' health bars, under the HUD and the panels.
+    public const int NightCanvasOrder = -1;
     public const float NightFont = 72f;
     public static readonly Vector2 NightTextSize = new(1000f, 140f);
     public static readonly Color NightTextColor = new(0.85f, 0.2f, 0.16f);

@@ -44,13 +44,13 @@ public static class WaveLevelScene
     public static GameManager BuildRun(WeaponParameters weapons, out Player player)
     {
         player = BuildCharacter(weapons);
-        BuildCameraRig(player.Transform);
+        var rig = BuildCameraRig(player.Transform);
         var hud = LevelHud.Build();
         player.hpSlider = hud.HealthBar;
         player.hpText = hud.HealthText;
         BuildGauges(hud.Canvas, player.playerShooting);
         player.joystick = BuildJoystick(hud.Canvas);
-        return LevelControllerBuilder.Build(player.Transform, weapons, hud);
+        return LevelControllerBuilder.Build(player.Transform, weapons, hud, rig);
     }
 
     // ---- world ----
@@ -198,12 +198,13 @@ public static class WaveLevelScene
         skin.ASh = Model("ASh", null);
     }
 
-    private static void BuildCameraRig(Transform target)
+    private static Transform BuildCameraRig(Transform target)
     {
         var rig = new GameObject("Camera Rig") { Tag = Camera.MainCameraTag };
         rig.Transform.Position = new Vector3(target.Position2, -10f);
         rig.AddComponent<Camera>().OrthographicSize = CameraSize;
         PlayerGunParts.FollowWith(rig, target);
+        return rig.Transform;
     }
 
     // ---- character controls on the HUD ----

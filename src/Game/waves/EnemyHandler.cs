@@ -24,6 +24,7 @@ public sealed class EnemyHandler : Behaviour
     public int currentEnemyIndex;
 
     private float[] _baseHP = Array.Empty<float>();
+    private float[] _baseSpeed = Array.Empty<float>();
     private Action<Enemy, bool>? _onEnemyDead;
     private Action? _releaseSelf;
 
@@ -34,18 +35,21 @@ public sealed class EnemyHandler : Behaviour
     public event Action<EnemyHandler, int>? EnemyKilled;
 
     /// <summary>
-    /// The variants' health as the template gave it, kept so that every activation starts from it: a reused
-    /// enemy would otherwise collect the level rise, the blue doubling and the boss tripling once per reuse.
+    /// The variants' health and speed as the template gave them, kept so that every activation starts from them: a
+    /// reused enemy would otherwise collect the level rise, the blue doubling and the boss tripling once per reuse,
+    /// and a split child's object would run at the children's speed when it comes back as a fresh enemy.
     /// Listening to the variants' deaths from creation means an enemy killed before its holder's first frame still
     /// reaches the kill handling.
     /// </summary>
     protected override void Awake()
     {
         _baseHP = new float[enemies.Length];
+        _baseSpeed = new float[enemies.Length];
         _onEnemyDead = OnEnemyDead;
         for (var i = 0; i < enemies.Length; i++)
         {
             _baseHP[i] = enemies[i].HP;
+            _baseSpeed[i] = enemies[i].Speed;
             enemies[i].Dead += _onEnemyDead;
         }
     }
@@ -65,7 +69,7 @@ public sealed class EnemyHandler : Behaviour
         }
     }
 
-    /// <summary>Makes variant <paramref name="enemyId"/> the only active one, with its template health, and forgets the previous kill listeners.</summary>
+    /// <summary>Makes variant <paramref name="enemyId"/> the only active one, with its template health and speed, and forgets the previous kill listeners.</summary>
     public void ActiveEnemy(int enemyId)
     {
         EnemyKilled = null;
@@ -76,6 +80,7 @@ public sealed class EnemyHandler : Behaviour
 
         currentEnemyIndex = enemyId;
         enemies[enemyId].HP = _baseHP[enemyId];
+        enemies[enemyId].Speed = _baseSpeed[enemyId];
         enemies[enemyId].GameObject.SetActive(true);
     }
 

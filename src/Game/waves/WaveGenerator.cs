@@ -10,7 +10,7 @@ namespace NightHorde.Game;
 /// camera view. The kill handling counts kills, plays the kill sounds, returns holders to the pool and announces
 /// where ordinary enemies died.
 /// </summary>
-public sealed class WaveGenerator : Behaviour
+public sealed partial class WaveGenerator : Behaviour
 {
     public const int PoolCapacity = 150;
     public const int PoolMaxSize = 500;
@@ -43,13 +43,12 @@ public sealed class WaveGenerator : Behaviour
     private Camera _camera = null!;
     private ObjectPool<EnemyHandler> _enemyPool = null!;
     private AudioSource _audioSource = null!;
+    private int _crowdIndex;
+    private int _currentCrowdEnemyId;
     private int _currentBossId;
     private bool _bossIsAlive;
     private Action<EnemyHandler, int>? _onEnemyKilled;
     private Action? _onMainBossKilled;
-
-// Crowds and bosses raise these; the level controller listens to them from the start.
-#pragma warning disable CS0067
 
     /// <summary>Raised once per crowd, after it has entered.</summary>
     public event Action? CrowdSpawned;
@@ -62,7 +61,6 @@ public sealed class WaveGenerator : Behaviour
 
     /// <summary>Raised when a boss enters; true for the main boss.</summary>
     public event Action<bool>? BossSpawned;
-#pragma warning restore CS0067
 
     /// <summary>The pool every enemy of the level comes from (tests and benchmarks look into it).</summary>
     internal ObjectPool<EnemyHandler> EnemyPool => _enemyPool;
@@ -115,6 +113,7 @@ public sealed class WaveGenerator : Behaviour
 
         var firstBoss = waves.FindIndex(w => w.actions[0].isBoss);
         _currentBossId = waves[firstBoss].actions[0].index;
+        StartRoutine(SpawnBoss(_currentBossId));
 
         for (var i = 0; i < waves.Count; i++)
         {
@@ -202,6 +201,11 @@ public sealed class WaveGenerator : Behaviour
     {
         var holder = Activate(index, _onEnemyKilled!);
         var enemy = holder.enemies[index];
+        if (enemy.GetComponent<EnemyGeneration>() is { } split)
+        {
+            split.mainEnemy = true;
+        }
+
         enemy.Transform.Position = new Vector3(spawnPosition, 0f);
         Revive(enemy);
         return enemy;
@@ -239,8 +243,9 @@ public sealed class WaveGenerator : Behaviour
     }
 
     /// <summary>
-    /// The kill handling of a holder's enemy: kill sounds, the wave's count, the level's kill count, the holder back
-    /// to the pool and, for enemies of ordinary waves, the kill position for the pickups.
+    /// The kill handling of a holder's enemy: kill sounds, the split of a splitting kind, the count of a boss family,
+    /// the wave's count, the level's kill count, the holder back to the pool and, for enemies of ordinary waves, the
+    /// kill position for the pickups.
     /// </summary>
     public void OnEnemyKilled(EnemyHandler enemyHandler, int enemyIndex)
     {
@@ -259,12 +264,34 @@ public sealed class WaveGenerator : Behaviour
             enemyHandler.hitSource.PlayOneShot(enemyHandler.bulletSfx);
         }
 
+        if (first.hasGeneration && enemy.currentGeneration + 1 < first.maxGeneration)
+        {
+            first.enemyCount += 3;
+            StartRoutine(SpawnGeneration(enemyHandler, enemyIndex));
+        }
+
+        // The boss-kill handling counts the last body of a family itself; counting it here too would make it two kills.
+        var familyDown = false;
+        if (first.isBoss && (first.hasGeneration || first.twoBoss))
+        {
+            first.enemyCount -= 1;
+            if (first.enemyCount <= 0)
+            {
+                familyDown = true;
+                OnBossKilled(enemyHandler, enemyIndex);
+            }
+        }
+
         if (!first.hasGeneration)
         {
             first.CurrentEnemyCount -= 1;
         }
 
-        GameManager.instance!.IncreaseKillCount();
+        if (!familyDown)
+        {
+            GameManager.instance!.IncreaseKillCount();
+        }
+
         if (enemyHandler.GameObject.ActiveSelf)
         {
             _enemyPool.Release(enemyHandler);

@@ -16,6 +16,7 @@ internal static class SoundBank
         Guns();
         Reloads();
         Zombies();
+        Bosses();
         Explosions();
         Pickups();
         Interface();
@@ -229,6 +230,50 @@ internal static class SoundBank
         Saturate(roar, 3f);
         Reverb(roar, 0.35f, 1.3f);
         Save("boss_roar", roar);
+    }
+
+    private static void Bosses()
+    {
+        // The queen's wail: a high keening voice that rises and falls twice, calling her brood in.
+        var r = Seed("queen_wail");
+        var b = Buffer(1.8f);
+        foreach (var (f, lvl) in new[] { (330f, 0.55f), (333f, 0.4f), (495f, 0.25f) })
+        {
+            Voice(b, r, 0, 1.7f, t => f * (1f + (0.18f * MathF.Sin(t * MathF.PI * 2f / 0.85f))) * (1f + (0.02f * MathF.Sin(t * 40f))),
+                t => lvl * AttackDecay(t, 0.15f, 0.9f), t => Lerp(900, 1400, t / 1.7f), t => Lerp(2400, 2900, t / 1.7f), 0.25f, 0.35f);
+        }
+        Reverb(b, 0.4f, 1.5f);
+        Save("queen_wail", b);
+
+        // A boss dying: a long falling groan over a deep thud, heavier than any zombie's death.
+        r = Seed("boss_death");
+        b = Buffer(2.6f);
+        Tone(b, 0, 0.9f, t => Glide(70, 26, t, 0.6f), t => 1.4f * Exp(t, 0.3f));
+        Noise(b, r, 0, 0.6f, t => 0.9f * Exp(t, 0.15f), Mode.Low, t => Glide(1600, 160, t, 0.4f));
+        foreach (var (f, lvl) in new[] { (64f, 0.7f), (64.8f, 0.5f), (96f, 0.35f) })
+        {
+            Voice(b, r, 0.05f, 2.3f, t => f * Lerp(1.1f, 0.55f, Math.Min(1f, t / 2.2f)),
+                t => lvl * AttackDecay(t, 0.08f, 0.9f), t => Lerp(600, 320, t / 2.3f), t => Lerp(1100, 700, t / 2.3f), 0.7f, 0.45f);
+        }
+        Saturate(b, 2.6f);
+        Reverb(b, 0.35f, 1.4f);
+        Save("boss_death", b);
+
+        // The main boss's fanfare: a rising brass call that lands on a long major chord.
+        b = Buffer(3.6f);
+        int[] call = [-9, -5, -2, 3];
+        for (var i = 0; i < call.Length; i++)
+        {
+            Brass(b, i * 0.16f, Note(call[i]), 0.14f, 0.6f);
+        }
+        Brass(b, 0.7f, Note(3), 0.3f, 0.6f);
+        foreach (var n in new[] { -9, -2, 3, 7, 10 })
+        {
+            Brass(b, 1.05f, Note(n), 2.1f, 0.42f);
+        }
+        Bell(b, 1.05f, Note(22), 0.6f, 0.3f);
+        Reverb(b, 0.3f, 1.2f);
+        Save("main_boss_fanfare", b);
     }
 
     private static void Explosions()
