@@ -59,12 +59,20 @@ public sealed class AutoPilot
     private Vector2 _clickAt;
     private int _clickStep;
     private float _deadSince = -1f;
+    private Action<bool>? _onBossKilled;
+    private int _rewardsTaken;
 
     // Health is static and means nothing until the new level's character has started.
     private bool _seenAlive;
 
     /// <summary>Enemies killed over all runs.</summary>
     public int Kills { get; private set; }
+
+    /// <summary>Regular bosses killed over all runs; a pair or a family counts once.</summary>
+    public int Bosses { get; private set; }
+
+    /// <summary>Main bosses killed over all runs.</summary>
+    public int MainBosses { get; private set; }
 
     /// <summary>Times the character died.</summary>
     public int Deaths { get; private set; }
@@ -133,6 +141,11 @@ public sealed class AutoPilot
             return;
         }
 
+        if (ClickBossPanels(gm))
+        {
+            return;
+        }
+
         if (Player.curHP > 0f)
         {
             _seenAlive = true;
@@ -175,7 +188,45 @@ public sealed class AutoPilot
             _waves = WaveGenerator.instance;
             _onKill ??= _ => Kills++;
             _waves.EnemyKilled += _onKill;
+            _onBossKilled ??= OnBossKilled;
+            _waves.BossKilled += _onBossKilled;
         }
+    }
+
+    private void OnBossKilled(bool mainBoss)
+    {
+        if (mainBoss)
+        {
+            MainBosses++;
+        }
+        else
+        {
+            Bosses++;
+        }
+    }
+
+    /// <summary>After a boss: Continue on the path, then the main boss's result, then a reward, mines and turrets in turn.</summary>
+    private bool ClickBossPanels(GameManager gm)
+    {
+        if (gm.progressBtn.GameObject.ActiveInHierarchy)
+        {
+            Click(gm.progressBtn);
+            return true;
+        }
+
+        if (gm.mainBossKilledPn.ActiveInHierarchy)
+        {
+            Click(gm.mainBossPnClose);
+            return true;
+        }
+
+        if (gm.bossKillPn.ActiveInHierarchy)
+        {
+            Click(_rewardsTaken++ % 2 == 0 ? gm.rewardMineButton : gm.rewardTurretButton);
+            return true;
+        }
+
+        return false;
     }
 
     private void Unbind()
@@ -183,6 +234,7 @@ public sealed class AutoPilot
         if (_waves is not null && _onKill is not null)
         {
             _waves.EnemyKilled -= _onKill;
+            _waves.BossKilled -= _onBossKilled;
         }
 
         _waves = null;

@@ -13,11 +13,13 @@ public sealed record AutoplayReport(
     int Exceptions,
     int Frames,
     IReadOnlyList<float> RunLengths,
-    float FirstLevelPassed)
+    float FirstLevelPassed,
+    int Bosses = 0,
+    int MainBosses = 0)
 {
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"autoplay: seconds={Seconds:0.#} level={Level} kills={Kills} guns={Guns} deaths={Deaths} max_enemies={MaxEnemies} exceptions={Exceptions} frames={Frames}");
+        $"autoplay: seconds={Seconds:0.#} level={Level} kills={Kills} guns={Guns} deaths={Deaths} max_enemies={MaxEnemies} exceptions={Exceptions} frames={Frames} bosses={Bosses} main_bosses={MainBosses}");
 
     /// <summary>How the runs went, for the log: when each died and how soon level 1 was passed.</summary>
     public string Details()

@@ -58,7 +58,9 @@ public static class AutoplayRun
             Log.ExceptionCount,
             Time.FrameCount,
             pilot.RunLengths,
-            pilot.FirstLevelPassed);
+            pilot.FirstLevelPassed,
+            pilot.Bosses,
+            pilot.MainBosses);
     }
 
     private static string Progress(AutoPilot pilot)
