@@ -91,7 +91,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentThatDestroysItsObjectInItsCreationHookFinishesTheHook()
+    public void ComponentThatDestroysItsObjectInItsCreationHookFinishesTheHookAndNeverStarts()
     {
         using var game = new TestGame();
         var journal = new List<string>();
@@ -102,7 +102,8 @@ public class LifecycleTests
         });
         game.Step();
 
-        Assert.Equal(new[] { "x.Awake", "x.Awake-end", "x.OnEnable", "x.Start", "x.Update", "x.LateUpdate", "x.OnDisable", "x.OnDestroy" }, journal);
+        // Marked for destruction before its first frame: no start hook, so no frame hooks either.
+        Assert.Equal(new[] { "x.Awake", "x.Awake-end", "x.OnEnable", "x.OnDisable", "x.OnDestroy" }, journal);
     }
 
     [Fact]

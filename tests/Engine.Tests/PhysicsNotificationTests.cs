@@ -74,7 +74,8 @@ public class PhysicsNotificationTests
 
         game.Step(10);
 
-        // A destroy waits for the end of the frame, so that frame's step still sees the overlap once more.
+        // A destroy waits for the end of the frame, so that frame's step still shows the overlap once more to the zone;
+        // the object set to go hears no more of it.
         var zoneSide = Shape(journal.Where(e => e.Contains(":zone ", StringComparison.Ordinal)));
         Assert.Equal(ending == "destroyed" ? new[] { "zone trigger-stay body", "zone trigger-exit body" } : new[] { "zone trigger-exit body" }, zoneSide);
         Assert.Single(Frames(journal, "zone trigger-exit body"));
@@ -83,7 +84,7 @@ public class PhysicsNotificationTests
         var expectedBodySide = ending switch
         {
             "deactivated" => Array.Empty<string>(),
-            "destroyed" => new[] { "body trigger-stay zone" },
+            "destroyed" => Array.Empty<string>(),
             _ => new[] { "body trigger-exit zone" },
         };
         Assert.Equal(expectedBodySide, bodySide);
@@ -212,9 +213,9 @@ public class PhysicsNotificationTests
         Assert.Equal(destroy, !bullet.IsAlive());
         if (destroy)
         {
-            // Destruction waits for the end of the frame, so the bullet's own behaviours still hear the step's news.
-            Assert.Single(Frames(journal, "first trigger-enter zone"));
-            Assert.Single(Frames(journal, "second trigger-enter zone"));
+            // Set to be destroyed by the zone's hook, the bullet hears nothing more of this step or any later one.
+            Assert.Empty(Frames(journal, "first trigger-enter zone"));
+            Assert.Empty(Frames(journal, "second trigger-enter zone"));
         }
     }
 

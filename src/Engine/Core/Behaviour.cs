@@ -29,6 +29,8 @@ public abstract class Behaviour
     internal bool PendingStart;
     internal bool EnabledAndActive;
     internal bool Removed;
+    internal bool RemoveQueued;
+    internal bool InBuildQueue;
     private bool _enabled = true;
     private GameObject? _gameObject;
 
@@ -58,7 +60,18 @@ public abstract class Behaviour
             }
 
             _enabled = value;
-            if (_gameObject is null || Removed || !_gameObject.ActiveInHierarchy || Runtime.Constructing)
+            if (_gameObject is null || Removed)
+            {
+                return;
+            }
+
+            if (Runtime.Constructing)
+            {
+                Runtime.QueueForBuild(this);
+                return;
+            }
+
+            if (!_gameObject.ActiveInHierarchy)
             {
                 return;
             }

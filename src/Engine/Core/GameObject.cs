@@ -36,6 +36,23 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
+    /// <summary>True once this object or a parent is set to be destroyed at the end of the frame.</summary>
+    internal bool DestroyPending
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.DestroyQueued)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>A label that contacts and finds test; "Untagged" unless set.</summary>
     public string Tag
     {
@@ -123,19 +140,21 @@ public sealed class GameObject
         }
 
         ActiveInHierarchy = active;
-        if (!Runtime.Constructing)
+        var building = Runtime.Constructing;
+        for (var i = 0; i < Components.Count; i++)
         {
-            for (var i = 0; i < Components.Count; i++)
+            var c = Components[i];
+            if (building)
             {
-                var c = Components[i];
-                if (active)
-                {
-                    Runtime.Activate(c);
-                }
-                else
-                {
-                    Runtime.Deactivate(c);
-                }
+                Runtime.QueueForBuild(c);
+            }
+            else if (active)
+            {
+                Runtime.Activate(c);
+            }
+            else
+            {
+                Runtime.Deactivate(c);
             }
         }
 
@@ -174,7 +193,7 @@ public sealed class GameObject
         Components.Add(component);
         if (Runtime.Constructing)
         {
-            Runtime.QueueAwake(component);
+            Runtime.QueueForBuild(component);
         }
         else if (ActiveInHierarchy)
         {
@@ -299,7 +318,8 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>Destroys the object after <paramref name="seconds"/> of game time (paused while the time scale is 0).</summary>
+    /// <summary>Destroys the object after <paramref name="seconds"/> of game time (paused while the time scale is 0);
+    /// an infinite delay never comes, a negative or NaN one means the end of this frame.</summary>
     public static void Destroy(GameObject? target, float seconds)
     {
         if (!target.IsAlive())
@@ -307,13 +327,14 @@ public sealed class GameObject
             return;
         }
 
-        if (seconds <= 0f)
+        var wait = Delays.Checked(seconds, target, "timed destroy of", target.Path);
+        if (wait == 0)
         {
             Runtime.QueueDestroy(target);
         }
         else
         {
-            Runtime.QueueTimedDestroy(target, Time.GameTimeExact + seconds);
+            Runtime.QueueTimedDestroy(target, Time.GameTimeExact + wait);
         }
     }
 

@@ -13,6 +13,9 @@ internal sealed class HookList
     private int _passes;
     private int _cursor;
 
+    // Arrays outgrown while a pass was walking them; removals reach them too until the passes end.
+    private readonly List<Behaviour?[]> _outgrown = new();
+
     public HookList(int slot) => _slot = slot;
 
     public int Count => _count - _holes;
@@ -26,6 +29,11 @@ internal sealed class HookList
 
         if (_count == _items.Length)
         {
+            if (_passes > 0)
+            {
+                _outgrown.Add(_items);
+            }
+
             Array.Resize(ref _items, _items.Length * 2);
         }
 
@@ -42,6 +50,14 @@ internal sealed class HookList
         }
 
         _items[index] = null;
+        for (var i = 0; i < _outgrown.Count; i++)
+        {
+            if (index < _outgrown[i].Length)
+            {
+                _outgrown[i][index] = null;
+            }
+        }
+
         b.HookSlots[_slot] = -1;
         _holes++;
     }
@@ -69,9 +85,13 @@ internal sealed class HookList
 
         _passes--;
         _cursor = outer;
-        if (_passes == 0 && _holes > 16 && _holes * 4 > _count)
+        if (_passes == 0)
         {
-            Compact();
+            _outgrown.Clear();
+            if (_holes > 16 && _holes * 4 > _count)
+            {
+                Compact();
+            }
         }
     }
 
@@ -102,6 +122,7 @@ internal sealed class HookList
         }
 
         Array.Clear(_items);
+        _outgrown.Clear();
         _count = 0;
         _holes = 0;
     }

@@ -5,8 +5,8 @@ namespace NightHorde.Engine;
 /// <summary>Resumes routines when their waits end: next-frame and time waits after the frame hooks, end-of-frame waits after drawing.</summary>
 internal sealed class RoutineScheduler
 {
-    private readonly PriorityQueue<Routine, double> _gameTime = new();
-    private readonly PriorityQueue<Routine, double> _realTime = new();
+    private readonly DueQueue<Routine> _gameTime = new();
+    private readonly DueQueue<Routine> _realTime = new();
     private readonly List<Routine> _deferred = new();
     private List<Routine> _nextFrame = new();
     private List<Routine> _nextFrameSpare = new();
@@ -62,12 +62,11 @@ internal sealed class RoutineScheduler
         _endOfFrame.Clear();
     }
 
-    private void Drain(PriorityQueue<Routine, double> queue, double now)
+    private void Drain(DueQueue<Routine> queue, double now)
     {
         var frame = Time.FrameCount;
-        while (queue.TryPeek(out var routine, out var due) && due <= now)
+        while (queue.TryTakeDue(now, out var routine))
         {
-            queue.Dequeue();
             if (!routine.IsRunning)
             {
                 continue;
@@ -85,7 +84,7 @@ internal sealed class RoutineScheduler
 
         foreach (var routine in _deferred)
         {
-            queue.Enqueue(routine, now);
+            queue.Add(routine, now);
         }
 
         _deferred.Clear();
@@ -123,6 +122,8 @@ internal sealed class RoutineScheduler
         Schedule(routine, routine.Body.Current);
     }
 
+    private static string RoutineName(Routine routine) => routine.Body.GetType().Name;
+
     private void Finish(Routine routine)
     {
         routine.End();
@@ -151,10 +152,10 @@ internal sealed class RoutineScheduler
                 _nextFrame.Add(routine);
                 break;
             case WaitForSeconds w:
-                _gameTime.Enqueue(routine, Time.GameTimeExact + w.Seconds);
+                _gameTime.Add(routine, Time.GameTimeExact + Delays.Checked(w.Seconds, routine.Owner, "game-time wait in", RoutineName(routine)));
                 break;
             case WaitForSecondsRealtime w:
-                _realTime.Enqueue(routine, Time.UnscaledTimeExact + w.Seconds);
+                _realTime.Add(routine, Time.UnscaledTimeExact + Delays.Checked(w.Seconds, routine.Owner, "real-time wait in", RoutineName(routine)));
                 break;
             case WaitForEndOfFrame:
                 _endOfFrame.Add(routine);

@@ -17,10 +17,11 @@ internal static class Runtime
 
     private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> Overrides = new();
     private static readonly List<Behaviour> StartQueue = new();
-    private static readonly List<Behaviour> AwakeQueue = new();
+    private static readonly Stack<List<Behaviour>> SpareBatches = new();
+    private static List<Behaviour> _buildQueue = new();
     private static readonly List<GameObject> DestroyQueue = new();
     private static readonly List<Behaviour> RemoveQueue = new();
-    private static readonly PriorityQueue<GameObject, double> TimedDestroys = new();
+    private static readonly DueQueue<GameObject> TimedDestroys = new();
     private static int _constructionDepth;
 
     internal static bool Constructing => _constructionDepth > 0;
@@ -39,20 +40,51 @@ internal static class Runtime
             return;
         }
 
-        // Objects built together all wake before any of them is enabled by a sibling's creation hook.
-        for (var i = 0; i < AwakeQueue.Count; i++)
+        // The batch is taken whole, so a build started by one of its hooks settles its own objects before that
+        // Instantiate returns and never runs the hooks of this batch out of turn.
+        var batch = _buildQueue;
+        _buildQueue = SpareBatches.Count > 0 ? SpareBatches.Pop() : new List<Behaviour>();
+        for (var i = 0; i < batch.Count; i++)
         {
-            var c = AwakeQueue[i];
-            if (!c.Removed && c.Owner is { Destroyed: false, ActiveInHierarchy: true })
-            {
-                Activate(c);
-            }
+            var c = batch[i];
+            c.InBuildQueue = false;
+            Settle(c);
         }
 
-        AwakeQueue.Clear();
+        batch.Clear();
+        SpareBatches.Push(batch);
     }
 
-    internal static void QueueAwake(Behaviour c) => AwakeQueue.Add(c);
+    /// <summary>A component created, enabled, disabled, activated or deactivated while a template or scene is being built
+    /// gets its hooks once the outermost build is complete, from its state at that moment.</summary>
+    internal static void QueueForBuild(Behaviour c)
+    {
+        if (!c.InBuildQueue)
+        {
+            c.InBuildQueue = true;
+            _buildQueue.Add(c);
+        }
+    }
+
+    private static void Settle(Behaviour c)
+    {
+        if (c.Removed || c.Owner is null || c.Owner.Destroyed)
+        {
+            return;
+        }
+
+        if (!c.Owner.ActiveInHierarchy)
+        {
+            Deactivate(c);
+            return;
+        }
+
+        Activate(c);
+        if (!c.Enabled)
+        {
+            DisableHooks(c);
+        }
+    }
 
     /// <summary>Runs the creation hook once and the enable hook if the component is enabled.</summary>
     internal static void Activate(Behaviour c)
@@ -120,7 +152,7 @@ internal static class Runtime
         {
             var c = StartQueue[i];
             c.PendingStart = false;
-            if (c.Started || !c.EnabledAndActive || c.Removed || c.Owner is null || c.Owner.Destroyed)
+            if (c.Started || !c.EnabledAndActive || c.Removed || c.Owner is null || c.Owner.Destroyed || GoingAway(c))
             {
                 continue;
             }
@@ -142,21 +174,49 @@ internal static class Runtime
         {
             go.DestroyQueued = true;
             DestroyQueue.Add(go);
+            StopPhysicsHooks(go);
         }
     }
 
-    internal static void QueueTimedDestroy(GameObject go, double due) => TimedDestroys.Enqueue(go, due);
+    /// <summary>Destroyed or removed before the end of the frame: it gets no start hook and no physics hooks.</summary>
+    internal static bool GoingAway(Behaviour c) => c.RemoveQueued || c.Owner is null || c.Owner.DestroyPending;
 
-    internal static void QueueRemove(Behaviour c) => RemoveQueue.Add(c);
+    private static void StopPhysicsHooks(GameObject go)
+    {
+        for (var i = 0; i < go.Components.Count; i++)
+        {
+            FixedUpdaters.Remove(go.Components[i]);
+        }
+
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            StopPhysicsHooks(children[i].GameObject);
+        }
+    }
+
+    internal static void QueueTimedDestroy(GameObject go, double due) => TimedDestroys.Add(go, due);
+
+    internal static void QueueRemove(Behaviour c)
+    {
+        if (!c.RemoveQueued)
+        {
+            c.RemoveQueued = true;
+            RemoveQueue.Add(c);
+            FixedUpdaters.Remove(c);
+        }
+    }
 
     /// <summary>Carries out the destroys due at the end of this frame.</summary>
     internal static void RunDestroys()
     {
         var now = Time.GameTimeExact;
-        while (TimedDestroys.TryPeek(out var go, out var due) && due <= now)
+        while (TimedDestroys.TryTakeDue(now, out var go))
         {
-            TimedDestroys.Dequeue();
-            QueueDestroy(go);
+            if (!go.Destroyed)
+            {
+                QueueDestroy(go);
+            }
         }
 
         for (var i = 0; i < RemoveQueue.Count; i++)
@@ -271,7 +331,7 @@ internal static class Runtime
             LateUpdaters.Add(c);
         }
 
-        if (o.Fixed)
+        if (o.Fixed && !GoingAway(c))
         {
             FixedUpdaters.Add(c);
         }
@@ -346,7 +406,12 @@ internal static class Runtime
     internal static void Reset()
     {
         _constructionDepth = 0;
-        AwakeQueue.Clear();
+        foreach (var c in _buildQueue)
+        {
+            c.InBuildQueue = false;
+        }
+
+        _buildQueue.Clear();
         SceneManager.Reset();
         RunDestroys();
         Updaters.Clear();

@@ -6,7 +6,7 @@ namespace NightHorde.Engine;
 internal sealed class ScheduledCalls
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
-    private readonly PriorityQueue<ScheduledCall, double> _queue = new();
+    private readonly DueQueue<ScheduledCall> _queue = new();
     private readonly Stack<ScheduledCall> _free = new();
 
     public int Count => _queue.Count;
@@ -26,9 +26,10 @@ internal sealed class ScheduledCalls
         }
 
         var call = _free.Count > 0 ? _free.Pop() : new ScheduledCall();
-        call.Set(owner, methodName, action, Time.GameTimeExact + Math.Max(0f, delay), rate);
+        var wait = Delays.Checked(delay, owner, "scheduled call", methodName);
+        call.Set(owner, methodName, action, Time.GameTimeExact + wait, rate);
         (owner.CallList ??= new List<ScheduledCall>()).Add(call);
-        _queue.Enqueue(call, call.Due);
+        _queue.Add(call, call.Due);
     }
 
     public void Cancel(Behaviour owner, string? methodName)
@@ -71,9 +72,8 @@ internal sealed class ScheduledCalls
     public void RunDue()
     {
         var now = Time.GameTimeExact;
-        while (_queue.TryPeek(out var call, out var due) && due <= now)
+        while (_queue.TryTakeDue(now, out var call))
         {
-            _queue.Dequeue();
             if (call.Cancelled)
             {
                 Recycle(call);
@@ -98,7 +98,7 @@ internal sealed class ScheduledCalls
             if (repeating && !call.Cancelled)
             {
                 call.Due += call.Rate;
-                _queue.Enqueue(call, call.Due);
+                _queue.Add(call, call.Due);
             }
             else
             {

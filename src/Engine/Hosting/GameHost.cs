@@ -7,9 +7,6 @@ namespace NightHorde.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot spiral.</summary>
-    public const int MaxFixedStepsPerFrame = 5;
-
     private double _accumulator;
     private bool _disposed;
 
@@ -84,19 +81,15 @@ public sealed class GameHost : IDisposable
     private void FixedSteps()
     {
         _accumulator += Time.FrameDelta;
-        var steps = 0;
         var dt = Time.FixedDeltaTime;
+        // Game time is already clamped per frame, so physics takes every step it owes: anything moved per frame and
+        // anything moved by a body stay in step however slow the frame.
         while (_accumulator >= dt - 1e-7)
         {
-            if (steps == MaxFixedStepsPerFrame)
-            {
-                // Behind by more than the cap: drop the backlog rather than fall further behind.
-                _accumulator = 0;
-                break;
-            }
-
             _accumulator -= dt;
-            steps++;
+
+            // Objects made by the previous step's hooks start before any hook of this one reaches them.
+            Runtime.RunStarts();
             Time.InFixedStep = true;
             try
             {

@@ -624,7 +624,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
     private static void Notify(GameObject? go, Collider2D other, PhysicsEventKind kind)
     {
-        if (go is null || !go.ActiveInHierarchy)
+        if (go is null || !go.ActiveInHierarchy || go.DestroyPending)
         {
             return;
         }
@@ -634,7 +634,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         for (var i = 0; i < components.Count; i++)
         {
             var b = components[i];
-            if (!b.EnabledAndActive || (Runtime.PhysicsHookMask(b) & bit) == 0)
+            if (!b.EnabledAndActive || b.RemoveQueued || (Runtime.PhysicsHookMask(b) & bit) == 0)
             {
                 continue;
             }
