@@ -586,6 +586,8 @@ public sealed class PhysicsWorld : IFixedStepWorld
     /// </summary>
     private void Dispatch()
     {
+        // Objects made by this step's physics-step hooks start before they hear of their first overlaps.
+        Runtime.RunStarts();
         var exits = _exits;
         for (var i = 0; i < exits.Count; i++)
         {
