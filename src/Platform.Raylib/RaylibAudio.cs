@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using NightHorde.Engine;
 using RL = Raylib_cs.Raylib;
@@ -5,34 +7,43 @@ using RL = Raylib_cs.Raylib;
 namespace NightHorde.Platform.Raylib;
 
 /// <summary>
-/// The sound card through raylib. Short clips are decoded into memory and every voice plays through its own alias, so
-/// one clip can overlap itself with its own volume and pitch; long files (music) are streamed, one voice per file at a
-/// time. Without a device it behaves exactly like <see cref="SilentAudio"/>.
+/// The sound card through raylib. raylib only carries one stream: the game's own <see cref="AudioMixer"/> fills it
+/// from the device's thread, so groups, voice limits and the master limiter are the same code the tests render.
+/// Clips are decoded whole into memory (WAV by the engine, anything else by raylib). Without a device it behaves
+/// exactly like <see cref="SilentAudio"/>.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    /// <summary>Files larger than this are streamed rather than decoded whole (music loops, ambience).</summary>
-    private const long StreamAboveBytes = 512_000;
+    /// <summary>Twice the rate the game's sounds are made at, so they resample cleanly; raylib converts to the device's.</summary>
+    private const int OutputRate = 44100;
 
-    /// <summary>More voices than this at once steal the oldest one-shot; a wall of identical gunshots is noise anyway.</summary>
-    private const int MaxVoices = 48;
+    /// <summary>The mixer the device thread renders; one device, one mixer.</summary>
+    private static AudioMixer? _live;
 
     private readonly Dictionary<string, object?> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
-    private int _nextVoice = 1;
-    private float _masterVolume = 1f;
+    private readonly AudioMixer _mixer = new(OutputRate);
+    private AudioStream _stream;
     private bool _disposed;
 
-    public RaylibAudio()
+    public unsafe RaylibAudio()
     {
         AlsaQuiet.Install();
         RL.InitAudioDevice();
         Available = RL.IsAudioDeviceReady();
         if (Available)
         {
+            RL.SetAudioStreamBufferSizeDefault(1024);
+            _stream = RL.LoadAudioStream(OutputRate, 32, 2);
+            Available = RL.IsAudioStreamValid(_stream);
+        }
+
+        if (Available)
+        {
             RaylibLog.Drain();
-            RL.SetMasterVolume(_masterVolume);
+            RL.SetMasterVolume(1f);
+            Volatile.Write(ref _live, _mixer);
+            RL.SetAudioStreamCallback(_stream, &Fill);
+            RL.PlayAudioStream(_stream);
         }
         else
         {
@@ -46,19 +57,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public float MasterVolume
     {
-        get => _masterVolume;
-        set
-        {
-            _masterVolume = Math.Clamp(value, 0f, 1f);
-            if (Available)
-            {
-                RL.SetMasterVolume(_masterVolume);
-            }
-        }
+        get => _mixer.MasterVolume;
+        set => _mixer.MasterVolume = value;
     }
 
     /// <summary>Voices sounding now (for diagnostics).</summary>
-    public int VoiceCount => _voices.Count;
+    public int VoiceCount => _mixer.VoiceCount;
 
     public object? LoadClip(string fullPath)
     {
@@ -72,128 +76,29 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return known;
         }
 
-        object? clip = null;
-        if (!File.Exists(fullPath))
-        {
-            Log.Warning($"sound {fullPath} not found; it stays silent");
-        }
-        else if (new FileInfo(fullPath).Length > StreamAboveBytes)
-        {
-            var music = RL.LoadMusicStream(fullPath);
-            clip = music.FrameCount > 0 ? new StreamClip(music) : null;
-        }
-        else
-        {
-            var sound = RL.LoadSound(fullPath);
-            clip = sound.FrameCount > 0 ? new SoundClip(sound) : null;
-        }
-
-        RaylibLog.Drain();
-        if (clip is null && File.Exists(fullPath))
-        {
-            Log.Warning($"sound {fullPath} could not be decoded; it stays silent");
-        }
-
+        var clip = Decode(fullPath);
         _clips[fullPath] = clip;
         return clip;
     }
 
-    public int Play(object clip, float volume, float pitch, bool loop)
-    {
-        if (!Available)
-        {
-            return 0;
-        }
+    public int Play(object clip, float volume, float pitch, bool loop) => Play(clip, volume, pitch, loop, AudioGroup.Effects);
 
-        Voice voice;
-        switch (clip)
-        {
-            case SoundClip sound:
-                if (_voices.Count >= MaxVoices)
-                {
-                    StealOldestOneShot();
-                }
+    public int Play(object clip, float volume, float pitch, bool loop, AudioGroup group) =>
+        Available && clip is MixerClip c ? _mixer.Play(c, group, volume, pitch, loop) : 0;
 
-                voice = new Voice(sound, sound.TakeAlias(), loop);
-                break;
-            case StreamClip stream:
-                if (stream.Voice != 0)
-                {
-                    Stop(stream.Voice);
-                }
+    public void Stop(int voice) => _mixer.Stop(voice);
 
-                stream.Music.Looping = loop;
-                voice = new Voice(stream, loop);
-                break;
-            default:
-                return 0;
-        }
+    public bool IsPlaying(int voice) => _mixer.IsPlaying(voice);
 
-        var id = _nextVoice++;
-        if (_nextVoice == int.MaxValue)
-        {
-            _nextVoice = 1;
-        }
+    public void SetVolume(int voice, float volume) => _mixer.SetVolume(voice, volume);
 
-        _voices[id] = voice;
-        voice.SetVolume(volume);
-        voice.SetPitch(pitch);
-        voice.Start();
-        if (clip is StreamClip s)
-        {
-            s.Voice = id;
-        }
+    public void SetPitch(int voice, float pitch) => _mixer.SetPitch(voice, pitch);
 
-        return id;
-    }
-
-    public void Stop(int voice)
-    {
-        if (_voices.Remove(voice, out var v))
-        {
-            v.Release();
-        }
-    }
-
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.IsSounding;
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (_voices.TryGetValue(voice, out var v))
-        {
-            v.SetVolume(volume);
-        }
-    }
-
-    public void SetPitch(int voice, float pitch)
-    {
-        if (_voices.TryGetValue(voice, out var v))
-        {
-            v.SetPitch(pitch);
-        }
-    }
+    public void SetGroupVolume(AudioGroup group, float volume) => _mixer.SetGroupVolume(group, volume);
 
     public void Update()
     {
-        if (_voices.Count == 0)
-        {
-            return;
-        }
-
-        foreach (var (id, voice) in _voices)
-        {
-            if (!voice.Tick())
-            {
-                _ended.Add(id);
-            }
-        }
-
-        foreach (var id in _ended)
-        {
-            Stop(id);
-        }
-
-        _ended.Clear();
+        // The device thread pulls the mix; there is nothing to feed from the frame loop.
     }
 
     public void Dispose()
@@ -204,181 +109,96 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
 
         _disposed = true;
-        foreach (var voice in _voices.Values)
-        {
-            voice.Release();
-        }
-
-        _voices.Clear();
-        foreach (var clip in _clips.Values)
-        {
-            (clip as IDisposable)?.Dispose();
-        }
-
         _clips.Clear();
         if (Available)
         {
+            RL.StopAudioStream(_stream);
+            Volatile.Write(ref _live, null);
+            RL.UnloadAudioStream(_stream);
             RL.CloseAudioDevice();
         }
     }
 
-    private void StealOldestOneShot()
+    /// <summary>Runs on the device's thread: it must not throw and must not call back into raylib.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Fill(void* buffer, uint frames)
     {
-        var oldest = 0;
-        foreach (var (id, voice) in _voices)
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            if (!voice.Loop && (oldest == 0 || id < oldest))
+            var mixer = Volatile.Read(ref _live);
+            if (mixer is null)
             {
-                oldest = id;
+                output.Clear();
+            }
+            else
+            {
+                mixer.Render(output);
             }
         }
-
-        if (oldest != 0)
+#pragma warning disable CA1031 // An exception must never cross into the native audio thread.
+        catch (Exception)
+#pragma warning restore CA1031
         {
-            Stop(oldest);
+            output.Clear();
         }
     }
 
-    /// <summary>A clip decoded into memory; voices borrow aliases of it and hand them back when they end.</summary>
-    private sealed class SoundClip(Sound sound) : IDisposable
+    private static MixerClip? Decode(string fullPath)
     {
-        private readonly Stack<Sound> _free = new();
-        private readonly List<Sound> _all = new();
-
-        public Sound TakeAlias()
+        if (!File.Exists(fullPath))
         {
-            if (_free.TryPop(out var alias))
-            {
-                return alias;
-            }
-
-            alias = RL.LoadSoundAlias(sound);
-            _all.Add(alias);
-            return alias;
+            Log.Warning($"sound {fullPath} not found; it stays silent");
+            return null;
         }
 
-        public void ReturnAlias(Sound alias) => _free.Push(alias);
-
-        public void Dispose()
+        try
         {
-            foreach (var alias in _all)
+            if (fullPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
             {
-                RL.UnloadSoundAlias(alias);
+                return MixerClip.ReadWav(fullPath);
             }
-
-            _all.Clear();
-            _free.Clear();
-            RL.UnloadSound(sound);
         }
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
+        {
+            Log.Debug($"sound {fullPath}: {e.Message}; trying the device's decoder");
+        }
+
+        var clip = DecodeWithRaylib(fullPath);
+        RaylibLog.Drain();
+        if (clip is null)
+        {
+            Log.Warning($"sound {fullPath} could not be decoded; it stays silent");
+        }
+
+        return clip;
     }
 
-    /// <summary>A streamed file; it can sound through one voice at a time.</summary>
-    private sealed class StreamClip(Music music) : IDisposable
+    private static unsafe MixerClip? DecodeWithRaylib(string fullPath)
     {
-        public Music Music = music;
-
-        public int Voice { get; set; }
-
-        public void Dispose() => RL.UnloadMusicStream(Music);
-    }
-
-    private sealed class Voice
-    {
-        private readonly SoundClip? _sound;
-        private readonly Sound _alias;
-        private readonly StreamClip? _stream;
-
-        public Voice(SoundClip sound, Sound alias, bool loop)
+        var wave = RL.LoadWave(fullPath);
+        try
         {
-            _sound = sound;
-            _alias = alias;
-            Loop = loop;
-        }
-
-        public Voice(StreamClip stream, bool loop)
-        {
-            _stream = stream;
-            Loop = loop;
-        }
-
-        public bool Loop { get; }
-
-        /// <summary>A looping voice counts as sounding through the instant between its end and its restart.</summary>
-        public bool IsSounding => _stream is not null ? RL.IsMusicStreamPlaying(_stream.Music) : Loop || RL.IsSoundPlaying(_alias);
-
-        public void Start()
-        {
-            if (_stream is not null)
+            if (!RL.IsWaveValid(wave) || wave.Channels is < 1 or > 2)
             {
-                RL.PlayMusicStream(_stream.Music);
+                return null;
             }
-            else
+
+            // raylib counts frames in this field, whatever the binding calls it.
+            var count = checked((int)(wave.SampleCount * wave.Channels));
+            var native = RL.LoadWaveSamples(wave);
+            try
             {
-                RL.PlaySound(_alias);
+                return new MixerClip(Path.GetFileNameWithoutExtension(fullPath), new ReadOnlySpan<float>(native, count).ToArray(), (int)wave.Channels, (int)wave.SampleRate);
+            }
+            finally
+            {
+                RL.UnloadWaveSamples(native);
             }
         }
-
-        public void SetVolume(float volume)
+        finally
         {
-            volume = Math.Clamp(volume, 0f, 1f);
-            if (_stream is not null)
-            {
-                RL.SetMusicVolume(_stream.Music, volume);
-            }
-            else
-            {
-                RL.SetSoundVolume(_alias, volume);
-            }
-        }
-
-        public void SetPitch(float pitch)
-        {
-            pitch = Math.Clamp(pitch, 0.05f, 8f);
-            if (_stream is not null)
-            {
-                RL.SetMusicPitch(_stream.Music, pitch);
-            }
-            else
-            {
-                RL.SetSoundPitch(_alias, pitch);
-            }
-        }
-
-        /// <summary>Feeds streams and restarts loops; false once the voice has ended.</summary>
-        public bool Tick()
-        {
-            if (_stream is not null)
-            {
-                RL.UpdateMusicStream(_stream.Music);
-                return RL.IsMusicStreamPlaying(_stream.Music);
-            }
-
-            if (RL.IsSoundPlaying(_alias))
-            {
-                return true;
-            }
-
-            if (Loop)
-            {
-                RL.PlaySound(_alias);
-                return true;
-            }
-
-            return false;
-        }
-
-        public void Release()
-        {
-            if (_stream is not null)
-            {
-                RL.StopMusicStream(_stream.Music);
-                _stream.Voice = 0;
-            }
-            else
-            {
-                RL.StopSound(_alias);
-                _sound!.ReturnAlias(_alias);
-            }
+            RL.UnloadWave(wave);
         }
     }
 }

@@ -57,6 +57,10 @@ if (only is null or "audio")
 {
     NightHorde.AssetGen.Audio.SoundBank.Generate(content);
     NightHorde.AssetGen.Audio.MusicBank.Generate(content);
+    foreach (var line in NightHorde.AssetGen.Audio.Mastering.Report)
+    {
+        Console.WriteLine(line);
+    }
 }
 if (sheet != null)
 {

@@ -15,12 +15,13 @@ public static class Audio
     /// <summary>Real seconds the audio clock uses: the host's unscaled time, so a paused game still hears its sounds end.</summary>
     internal static double Now => Time.UnscaledTimeExact;
 
-    /// <summary>Uses <paramref name="backend"/> from now on and resets the master volume to full.</summary>
+    /// <summary>Uses <paramref name="backend"/> from now on, resets the master volume to full and hands it the group gains.</summary>
     internal static void Attach(IAudioBackend? backend)
     {
         Backend = backend ?? new SilentAudio();
         _failureLogged = false;
         AudioListener.ResetVolume();
+        AudioListener.ApplyGroupVolumes();
     }
 
     /// <summary>Lets the device do its per-frame work.</summary>
@@ -45,7 +46,7 @@ public static class Audio
     }
 
     /// <summary>Starts a voice on the device if there is one; 0 when nothing sounds.</summary>
-    internal static int StartVoice(AudioClip clip, float volume, float pitch, bool loop)
+    internal static int StartVoice(AudioClip clip, float volume, float pitch, bool loop, AudioGroup group)
     {
         var b = Backend;
         if (!b.Available)
@@ -56,7 +57,7 @@ public static class Audio
         try
         {
             var handle = clip.HandleFor(b);
-            return handle is null ? 0 : b.Play(handle, volume, pitch, loop);
+            return handle is null ? 0 : b.Play(handle, volume, pitch, loop, group);
         }
 #pragma warning disable CA1031
         catch (Exception e)
@@ -84,6 +85,20 @@ public static class Audio
 #pragma warning restore CA1031
         {
             Failed("setting the master volume", e);
+        }
+    }
+
+    internal static void SetGroupVolume(AudioGroup group, float volume)
+    {
+        try
+        {
+            Backend.SetGroupVolume(group, volume);
+        }
+#pragma warning disable CA1031
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Failed("setting a group's volume", e);
         }
     }
 

@@ -19,6 +19,15 @@ public sealed class AudioClip
         Frequency = frequency;
     }
 
+    /// <summary>
+    /// Decides the group of each clip as it is first loaded, from its path relative to the content folder. Without a
+    /// rule, files under <c>music/</c> play as music and the rest as effects.
+    /// </summary>
+    public static Func<string, AudioGroup>? GroupRule { get; set; }
+
+    /// <summary>The bus this clip plays on unless its source names another.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>File name without folder and extension.</summary>
     public string Name { get; }
 
@@ -49,13 +58,24 @@ public sealed class AudioClip
         }
 
         var info = SoundHeader.Read(path, full);
-        var clip = new AudioClip(System.IO.Path.GetFileNameWithoutExtension(path), path, full, info.Length, info.Channels, info.Frequency);
+        var clip = new AudioClip(System.IO.Path.GetFileNameWithoutExtension(path), path, full, info.Length, info.Channels, info.Frequency)
+        {
+            Group = GroupOf(path),
+        };
         Cache[full] = clip;
         return clip;
     }
 
     /// <summary>A clip without a file that lasts <paramref name="length"/> seconds and sounds like nothing (tests, placeholders).</summary>
     public static AudioClip Silent(string name, float length) => new(name, name, string.Empty, Math.Max(0f, length), 1, 44100);
+
+    /// <summary>The group <see cref="GroupRule"/> (or the default rule) gives a clip at <paramref name="path"/>.</summary>
+    public static AudioGroup GroupOf(string path)
+    {
+        var normal = path.Replace('\\', '/');
+        return GroupRule?.Invoke(normal)
+            ?? (normal.StartsWith("music/", StringComparison.OrdinalIgnoreCase) ? AudioGroup.Music : AudioGroup.Effects);
+    }
 
     public override string ToString() => $"{Path} ({Length:0.###} s)";
 

@@ -9,7 +9,10 @@ public static class AudioPlayback
     /// Plays <paramref name="clip"/> once from a throwaway object at <paramref name="point"/>, which destroys itself when
     /// the clip has finished (counted in real time, so a paused game still cleans up). Returns that source.
     /// </summary>
-    public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector2 point, float volume = 1f)
+    public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector2 point, float volume = 1f) => PlayClipAtPoint(clip, point, volume, null);
+
+    /// <summary>As <see cref="PlayClipAtPoint(AudioClip?, Vector2, float)"/>, on <paramref name="group"/> (null: the clip's own group).</summary>
+    public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector2 point, float volume, AudioGroup? group)
     {
         if (clip is null)
         {
@@ -22,6 +25,7 @@ public static class AudioPlayback
         source.PlayOnAwake = false;
         source.Clip = clip;
         source.Volume = volume;
+        source.Group = group;
         source.Play();
         go.AddComponent<DestroyWhenSilent>();
         return source;

@@ -20,6 +20,9 @@ public sealed class AudioSource : Behaviour
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>The bus this source's sounds play on; null (the default) plays each clip on its own <see cref="AudioClip.Group"/>.</summary>
+    public AudioGroup? Group { get; set; }
+
     /// <summary>0..1 (clamped); applies to sounds already playing.</summary>
     public float Volume
     {
@@ -129,7 +132,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        _main.Start(clip, 1f, _pitch, Loop, EffectiveVolume);
+        _main.Start(clip, 1f, _pitch, Loop, EffectiveVolume, Group ?? clip.Group);
     }
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever plays, at <paramref name="volumeScale"/> times the source's volume.</summary>
@@ -159,7 +162,7 @@ public sealed class AudioSource : Behaviour
         }
 
         _oneShots[slot].Stop();
-        _oneShots[slot].Start(clip, Math.Max(0f, volumeScale), _pitch, false, EffectiveVolume);
+        _oneShots[slot].Start(clip, Math.Max(0f, volumeScale), _pitch, false, EffectiveVolume, Group ?? clip.Group);
     }
 
     /// <summary>Stops the main clip and every one-shot at once.</summary>
@@ -201,7 +204,7 @@ public sealed class AudioSource : Behaviour
 
         public double Started { get; private set; }
 
-        public void Start(AudioClip clip, float scale, float pitch, bool loop, float sourceVolume)
+        public void Start(AudioClip clip, float scale, float pitch, bool loop, float sourceVolume, AudioGroup group)
         {
             var now = Audio.Now;
             Clip = clip;
@@ -211,7 +214,7 @@ public sealed class AudioSource : Behaviour
             _consumed = 0;
             _pitch = pitch;
             _scale = scale;
-            _device = Audio.StartVoice(clip, sourceVolume * scale, Math.Abs(pitch), loop);
+            _device = Audio.StartVoice(clip, sourceVolume * scale, Math.Abs(pitch), loop, group);
         }
 
         /// <summary>Seconds of the clip played by real time <paramref name="now"/>.</summary>

@@ -17,6 +17,14 @@ public interface IAudioBackend
     /// <summary>Starts a voice and returns its id (0 when nothing could play).</summary>
     int Play(object clip, float volume, float pitch, bool loop);
 
+    /// <summary>Starts a voice on <paramref name="group"/>'s bus; a device without groups plays it like any other.</summary>
+    int Play(object clip, float volume, float pitch, bool loop, AudioGroup group) => Play(clip, volume, pitch, loop);
+
+    /// <summary>Gain 0..1 of a group's bus, under the master volume; a device without groups ignores it.</summary>
+    void SetGroupVolume(AudioGroup group, float volume)
+    {
+    }
+
     void Stop(int voice);
 
     bool IsPlaying(int voice);

@@ -16,6 +16,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        SoundGroups.Install();
         SceneManager.Register(Menu, "Menu", MenuScene.Build);
         SceneManager.Register(WaveLevel, "Wave Level", WaveLevelScene.Build);
         SceneManager.Register(Sandbox, "Sandbox", SandboxScene.Build);

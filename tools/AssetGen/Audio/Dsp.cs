@@ -201,10 +201,10 @@ internal static class Dsp
     }
 
     /// <summary>
-    /// Finishing pass for one-shot sounds: removes DC, trims trailing silence, fades the first and
-    /// last few milliseconds so nothing clicks, and normalizes the peak to about -3 dBFS.
+    /// Finishing pass for one-shot sounds: removes rumble and DC, trims trailing silence, then hands the sound to
+    /// <see cref="Mastering.Effect"/>, which levels it by loudness under the effects' ceiling and fades its ends to zero.
     /// </summary>
-    public static float[] FinishShot(float[] buf)
+    public static float[] FinishShot(float[] buf, string name = "")
     {
         var hp = new Svf(Svf.Mode.High);
         for (var i = 0; i < buf.Length; i++)
@@ -217,19 +217,7 @@ internal static class Dsp
         {
             end--;
         }
-        var outBuf = buf[..Math.Min(buf.Length, end + (Rate / 100))];
-        var fadeIn = Rate / 500;
-        var fadeOut = Rate / 100;
-        for (var i = 0; i < fadeIn && i < outBuf.Length; i++)
-        {
-            outBuf[i] *= i / (float)fadeIn;
-        }
-        for (var i = 0; i < fadeOut && i < outBuf.Length; i++)
-        {
-            outBuf[outBuf.Length - 1 - i] *= i / (float)fadeOut;
-        }
-        Normalize(outBuf, -3f);
-        return outBuf;
+        return Mastering.Effect(name, buf[..Math.Min(buf.Length, end + (Rate / 100))]);
     }
 
     public static void Normalize(float[] buf, float peakDb)

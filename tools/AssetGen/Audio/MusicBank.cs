@@ -12,8 +12,8 @@ internal static class MusicBank
     public static void Generate(string contentRoot)
     {
         var dir = Path.Combine(contentRoot, "music");
-        Wav.Write(Path.Combine(dir, "level_loop.wav"), LevelLoop());
-        Wav.Write(Path.Combine(dir, "menu_loop.wav"), MenuLoop());
+        Wav.Write(Path.Combine(dir, "level_loop.wav"), Mastering.Loop("level_loop", LevelLoop()));
+        Wav.Write(Path.Combine(dir, "menu_loop.wav"), Mastering.Loop("menu_loop", MenuLoop()));
         Console.WriteLine("music: 2 files");
     }
 
@@ -98,7 +98,6 @@ internal static class MusicBank
         }
         Reverb(mix, 0.18f, 1.1f, wrap: true);
         Saturate(mix, 1.2f);
-        Normalize(mix, -3f);
         return mix;
     }
 
@@ -148,7 +147,6 @@ internal static class MusicBank
             mix[i] = (pad[i] * 0.9f) + (bass[i] * 0.8f) + (bells[i] * 0.8f) + (perc[i] * 0.7f);
         }
         Reverb(mix, 0.35f, 1.4f, wrap: true);
-        Normalize(mix, -3f);
         return mix;
     }
 
@@ -171,7 +169,8 @@ internal static class MusicBank
             var t = i / (float)Rate;
             phase += Glide(140, 44, t, 0.09f) / Rate;
             var v = MathF.Sin(phase * MathF.Tau) * Exp(t, 0.12f);
-            v += (t < 0.004f ? 0.5f * (1f - (t / 0.004f)) : 0f);
+            // The beater's click rises over a third of a millisecond: a step from silence would be a click of its own.
+            v += t < 0.004f ? 0.5f * Math.Min(1f, t / 0.0003f) * (1f - (t / 0.004f)) : 0f;
             Add(buf, at, i, MathF.Tanh(v * 1.5f) * level);
         }
     }
@@ -230,12 +229,16 @@ internal static class MusicBank
         var n = (int)((dur + 0.02f) * Rate);
         var lp = new Svf(Mode.Low);
         var phase = 0f;
+        var sub = 0f;
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)Rate;
             phase += f / Rate;
             phase -= MathF.Floor(phase);
-            var src = (Osc(Wave.Saw, phase) * 0.7f) + (Osc(Wave.Square, (phase * 0.5f) % 1f) * 0.35f);
+            // The sub-octave keeps a phase of its own; halving the main phase would only ever read the square's top half.
+            sub += f * 0.5f / Rate;
+            sub -= MathF.Floor(sub);
+            var src = (Osc(Wave.Saw, phase) * 0.7f) + (Osc(Wave.Square, sub) * 0.35f);
             var env = Math.Min(1f, t / 0.003f) * (t < dur ? 1f : Exp(t - dur, 0.005f));
             var v = lp.Process(src, 180 + (1500 * Exp(t, 0.05f)), 1.2f);
             Add(buf, at, i, MathF.Tanh(v * 1.8f) * env * level);

@@ -26,7 +26,7 @@ internal static class SoundBank
 
     private static void Save(string name, float[] buf)
     {
-        Wav.Write(Path.Combine(_dir, name + ".wav"), FinishShot(buf));
+        Wav.Write(Path.Combine(_dir, name + ".wav"), FinishShot(buf, name));
         _count++;
     }
 

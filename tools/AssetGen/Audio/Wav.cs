@@ -7,6 +7,7 @@ internal static class Wav
 {
     public static void Write(string path, float[] samples, int rate = Dsp.Rate)
     {
+        Mastering.Check(path, samples);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var dataBytes = samples.Length * 2;
         var bytes = new byte[44 + dataBytes];
