@@ -113,6 +113,11 @@ public sealed class MixerClip
                     throw new InvalidDataException($"{name}: the WAV data comes before its format");
                 }
 
+                if (channels is < 1 or > 2 || rate <= 0)
+                {
+                    throw new InvalidDataException($"{name}: {channels} channels at {rate} Hz; the mixer plays mono or stereo");
+                }
+
                 return new MixerClip(name, Decode(name, body, format, bits), channels, rate);
             }
 
@@ -125,7 +130,7 @@ public sealed class MixerClip
     private static float[] Decode(string name, ReadOnlySpan<byte> data, int format, int bits)
     {
         var width = bits / 8;
-        if ((format != 1 && format != 3) || (format == 3 && bits != 32) || width is < 1 or > 4)
+        if ((format != 1 && format != 3) || (format == 3 && bits != 32) || bits % 8 != 0 || width is < 1 or > 4)
         {
             throw new InvalidDataException($"{name}: WAV format {format} with {bits} bits is not PCM the game reads");
         }
