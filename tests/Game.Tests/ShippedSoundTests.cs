@@ -136,6 +136,8 @@ public sealed class ShippedSoundTests
         { "sounds/spider_hit.wav", AudioGroup.Enemies },
         { "sounds/click.wav", AudioGroup.UI },
         { "sounds/pickup_money.wav", AudioGroup.UI },
+        { "sounds/queen_wail.wav", AudioGroup.Enemies },
+        { "sounds/main_boss_fanfare.wav", AudioGroup.UI },
         { "sounds/player_hurt.wav", AudioGroup.Effects },
         { "sounds\\shot_0.wav", AudioGroup.Weapons },
     };

@@ -28,6 +28,7 @@ public static class SoundGroups
         ("victory", AudioGroup.UI),
         ("defeat", AudioGroup.UI),
         ("fanfare", AudioGroup.UI),
+        ("main_boss_fanfare", AudioGroup.UI),
         ("pickup_", AudioGroup.UI),
     ];
 
