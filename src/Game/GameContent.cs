@@ -5,6 +5,17 @@ namespace NightHorde.Game;
 /// <summary>Registers the checks of every content table the game loads, so a broken file is caught at start.</summary>
 public static class GameContent
 {
+    /// <summary>
+    /// Every table in content/data/, each with the scene that reads it. A new table is listed here and its check
+    /// registered below; the tests then put it through the same damage as the others.
+    /// </summary>
+    public static IReadOnlyList<ShippedTable> Tables { get; } = new ShippedTable[]
+    {
+        new(WeaponParameters.Path, GameScenes.WaveLevel),
+        new(WaveContent.EnemiesFile, GameScenes.WaveLevel),
+        new(WaveContent.WavesFile, GameScenes.WaveLevel),
+    };
+
     public static void RegisterChecks()
     {
         ContentChecks.Register("weapons", WeaponParameters.Check);
