@@ -1,3 +1,5 @@
+using NightHorde.Engine;
+
 namespace NightHorde.Game;
 
 /// <summary>
@@ -7,8 +9,17 @@ namespace NightHorde.Game;
 /// </summary>
 public sealed class SplitRow
 {
+    [ContentRange(0, 1000)]
     public int enemyIndex;
+
+    [ContentRange(0, 10)]
     public int maxGeneration;
+
+    /// <summary>Taken off the scale for each child, so the children's scale must stay above 0.</summary>
+    [ContentRange(0, 10)]
     public float decreaseSize;
+
+    /// <summary>Offsets of the children, [x, y] each.</summary>
+    [ContentRange(-20, 20)]
     public float[][] spawnPos = Array.Empty<float[]>();
 }

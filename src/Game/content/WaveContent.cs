@@ -164,15 +164,6 @@ public static class WaveContent
                     EnemyProblem(at + ".summons.enemyIndex", $"enemyIndex {summons.enemyIndex} names no enemy kind (0 to {kinds.Count - 1})");
                 }
 
-                if (summons.enemyCount < 0 || !(summons.attackRate > 0))
-                {
-                    EnemyProblem(at + ".summons", "enemyCount is not below 0 and attackRate is above 0");
-                }
-
-                if (summons.attackSfx is not null)
-                {
-                    NeedFile(EnemiesFile, at + ".summons.attackSfx", summons.attackSfx);
-                }
             }
 
             if (k.split is { } split)
@@ -186,11 +177,7 @@ public static class WaveContent
                     EnemyProblem(at + ".split.enemyIndex", $"the children's kind {kinds[split.enemyIndex].kind} needs a split block of its own (maxGeneration 0 if it never splits)");
                 }
 
-                if (split.maxGeneration < 0 || float.IsNaN(split.decreaseSize))
-                {
-                    EnemyProblem(at + ".split", "maxGeneration is not below 0");
-                }
-                else if (!(k.startScale - (split.maxGeneration * split.decreaseSize) > 0))
+                if (!(k.startScale - (split.maxGeneration * split.decreaseSize) > 0))
                 {
                     EnemyProblem(at + ".split.decreaseSize", $"after {split.maxGeneration} splits of {split.decreaseSize.ToString(CultureInfo.InvariantCulture)} the children's scale would not be above 0");
                 }
@@ -236,14 +223,6 @@ public static class WaveContent
             if (first.hasGeneration && (first.size.Length == 0 || first.maxGeneration < 1))
             {
                 WaveProblem(at + ".actions[0]", "a splitting wave needs a size table and a maxGeneration of at least 1");
-            }
-
-            for (var i = 0; i < first.size.Length; i++)
-            {
-                if (!(first.size[i] > 0))
-                {
-                    WaveProblem($"{at}.actions[0].size[{i}]", "a child's scale must be above 0");
-                }
             }
 
             if (w < kinds.Count && first.isBoss != (kinds[w].boss || kinds[w].mainBoss))
