@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["draw"] = DrawBench.Run,
     ["wave-scaling"] = WaveScalingBench.Run,
     ["aim"] = AimBench.Run,
+    ["audio-mix"] = AudioMixBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

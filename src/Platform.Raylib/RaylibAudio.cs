@@ -112,6 +112,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         _clips.Clear();
         if (Available)
         {
+            // Let every voice fade out before the stream stops, so quitting mid-sound is not a click.
+            _mixer.StopAll();
+            Thread.Sleep(30);
             RL.StopAudioStream(_stream);
             Volatile.Write(ref _live, null);
             RL.UnloadAudioStream(_stream);
