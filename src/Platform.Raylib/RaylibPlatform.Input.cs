@@ -29,6 +29,7 @@ public sealed partial class RaylibPlatform
         Raylib_cs.GamepadButton.MiddleRight,
     ];
 
+    private readonly ButtonEventQueue _buttonEvents = new(MouseButtons.Length);
     private readonly Dictionary<int, Vector2> _touchesHeld = new();
     private readonly Dictionary<int, Vector2> _touchesNow = new();
 
@@ -55,7 +56,8 @@ public sealed partial class RaylibPlatform
 
         for (var b = 0; b < MouseButtons.Length; b++)
         {
-            Input.FeedMouseButton(b, RL.IsMouseButtonDown(MouseButtons[b]));
+            var held = RL.IsMouseButtonDown(MouseButtons[b]);
+            Input.FeedMouseButton(b, GlfwButtonHook.Installed ? _buttonEvents.Next((int)MouseButtons[b], held) : held);
         }
 
         var mouse = RL.GetMousePosition();
@@ -72,6 +74,9 @@ public sealed partial class RaylibPlatform
         FeedTouches(mouse);
         Input.EndFeed();
     }
+
+    /// <summary>Takes mouse button events as the window reports them, so no click is too short to count.</summary>
+    private unsafe void HookButtons() => GlfwButtonHook.Install((nint)RL.GetWindowHandle(), _buttonEvents);
 
     private Vector2 ToLowerLeft(Vector2 topLeft) => new(topLeft.X, _screenHeight - topLeft.Y);
 

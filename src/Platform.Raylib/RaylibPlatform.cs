@@ -73,6 +73,7 @@ public sealed partial class RaylibPlatform : IPlatform, IFullScreenSwitch
         RaylibLog.Drain();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(1, 1);
+        HookButtons();
         if (restoreFullscreen && Prefs.GetInt(FullscreenPreference, 0) == 1)
         {
             SetFullscreen(true, remember: false);
@@ -198,6 +199,7 @@ public sealed partial class RaylibPlatform : IPlatform, IFullScreenSwitch
         _audio.Dispose();
         UnloadTextures();
         _fonts.Dispose();
+        GlfwButtonHook.Remove();
         RL.CloseWindow();
         RaylibLog.Drain();
     }
