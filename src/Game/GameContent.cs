@@ -11,9 +11,9 @@ public static class GameContent
     /// </summary>
     public static IReadOnlyList<ShippedTable> Tables { get; } = new ShippedTable[]
     {
-        new(WeaponParameters.Path, GameScenes.WaveLevel),
-        new(WaveContent.EnemiesFile, GameScenes.WaveLevel),
-        new(WaveContent.WavesFile, GameScenes.WaveLevel),
+        new(WeaponParameters.Path, typeof(WeaponCatalogueFile), GameScenes.WaveLevel),
+        new(WaveContent.EnemiesFile, typeof(EnemyTable), GameScenes.WaveLevel),
+        new(WaveContent.WavesFile, typeof(WaveTable), GameScenes.WaveLevel),
     };
 
     public static void RegisterChecks()

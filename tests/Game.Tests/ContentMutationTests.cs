@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Text;
+using System.Text.Json.Serialization;
 using NightHorde.Engine;
 using NightHorde.Engine.Testing;
 
@@ -64,6 +66,19 @@ public sealed class ContentMutationTests : IDisposable
             .Order(StringComparer.Ordinal);
 
         Assert.Equal(files, GameContent.Tables.Select(t => t.File).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void EveryNumberOfEveryShippedTableStatesItsRange()
+    {
+        var unranged = new List<string>();
+        var seen = new HashSet<Type>();
+        foreach (var table in GameContent.Tables)
+        {
+            FindUnranged(table.Root, table.File, seen, unranged);
+        }
+
+        Assert.Equal(Array.Empty<string>(), unranged);
     }
 
     [Fact]
@@ -163,6 +178,44 @@ public sealed class ContentMutationTests : IDisposable
         }
 
         return Log.ExceptionCount == 0 ? null : string.Join('\n', log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).Take(3));
+    }
+
+    /// <summary>Adds every number field reachable from <paramref name="type"/> that has no <see cref="ContentRangeAttribute"/>.</summary>
+    private static void FindUnranged(Type type, string where, HashSet<Type> seen, List<string> unranged)
+    {
+        if (!seen.Add(type))
+        {
+            return;
+        }
+
+        const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
+        var members = type.GetFields(Public).Where(f => !f.IsDefined(typeof(JsonIgnoreAttribute))).Select(f => (Member: (MemberInfo)f, Type: f.FieldType))
+            .Concat(type.GetProperties(Public).Where(p => !p.IsDefined(typeof(JsonIgnoreAttribute))).Select(p => (Member: (MemberInfo)p, Type: p.PropertyType)));
+        foreach (var (member, memberType) in members)
+        {
+            var element = Element(memberType);
+            if (element.IsPrimitive && element != typeof(bool) && !member.IsDefined(typeof(ContentRangeAttribute)))
+            {
+                unranged.Add($"{where}: {type.Name}.{member.Name}");
+            }
+            else if (!element.IsPrimitive && element != typeof(string) && !element.IsEnum && element.Namespace?.StartsWith("NightHorde", StringComparison.Ordinal) == true)
+            {
+                FindUnranged(element, where, seen, unranged);
+            }
+        }
+    }
+
+    private static Type Element(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type.IsArray)
+        {
+            return Element(type.GetElementType()!);
+        }
+
+        return type.IsGenericType && type.GetGenericArguments().Length == 1 && typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
+            ? Element(type.GetGenericArguments()[0])
+            : type;
     }
 
     /// <summary>A copy of the content folder whose tables can be damaged: data/ is copied, the rest linked (or copied where links are not allowed).</summary>

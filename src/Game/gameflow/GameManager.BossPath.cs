@@ -42,7 +42,7 @@ public sealed partial class GameManager
         {
             MainBossKillCount++;
             _mainBossKilled = true;
-            Prefs.SetInt(PrefKeys.GameFinished, Prefs.GetInt(PrefKeys.GameFinished, 0) + 1);
+            Prefs.SetInt(PrefKeys.GameFinished, Prefs.GetInt(PrefKeys.GameFinished, 0, 0, int.MaxValue - 1) + 1);
         }
 
         BossKilled.Invoke();
