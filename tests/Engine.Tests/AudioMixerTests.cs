@@ -249,7 +249,7 @@ public sealed class AudioMixerTests
 
     public static TheoryData<AudioGroup, float, float, float> Gains => new()
     {
-        // group, its gain, master volume, expected output level of a 0.2 square
+        // group, its gain, master volume, expected output level of a steady 0.2
         { AudioGroup.Music, 1f, 1f, 0.2f },
         { AudioGroup.Music, 0.5f, 1f, 0.1f },
         { AudioGroup.UI, 1f, 0.5f, 0.1f },
@@ -264,11 +264,54 @@ public sealed class AudioMixerTests
         var mixer = new AudioMixer(Rate);
         mixer.SetGroupVolume(group, gain);
         mixer.MasterVolume = master;
-        mixer.Play(Square("tone", 0.2f, 1.0), group, 1f, 1f, false);
+        mixer.Play(new MixerClip("steady", Enumerable.Repeat(0.2f, 22050).ToArray(), 1, 22050), group, 1f, 1f, false);
 
         var output = Render(mixer, 0.3);
 
         Assert.Equal(expected, Peak(output.AsSpan(output.Length / 2)), 3);
+    }
+
+    public static TheoryData<float> Tones => new() { 2000f, 5000f, 8000f };
+
+    [Theory]
+    [MemberData(nameof(Tones))]
+    public void ResamplingKeepsAToneAndHoldsItsMirrorImageDown(float hz)
+    {
+        const int clipRate = 22050;
+        var mixer = new AudioMixer(Rate);
+        mixer.SetGroupVolume(AudioGroup.Effects, 1f);
+        var s = new float[clipRate];
+        for (var i = 0; i < s.Length; i++)
+        {
+            s[i] = 0.3f * MathF.Sin(MathF.Tau * hz * i / clipRate);
+        }
+
+        mixer.Play(new MixerClip("tone", s, 1, clipRate), AudioGroup.Effects, 1f, 1f, false);
+        var output = Render(mixer, 0.5);
+        var left = Enumerable.Range(0, output.Length / 2).Select(f => output[f * 2]).Skip(2000).Take(16000).ToArray();
+
+        // A Hann-windowed tone of amplitude A over N samples measures A * N / 4.
+        var tone = Magnitude(left, hz) / (0.3 * left.Length / 4);
+        var image = Magnitude(left, clipRate - hz) / Magnitude(left, hz);
+        Assert.True(Math.Abs(20 * Math.Log10(tone)) < 1, $"the tone at {hz} Hz comes out at {20 * Math.Log10(tone):0.00} dB");
+        Assert.True(image < 0.00316, $"the image at {clipRate - hz} Hz is {20 * Math.Log10(image):0.0} dB under the tone");
+    }
+
+    /// <summary>Goertzel: the strength of one frequency in a block.</summary>
+    private static double Magnitude(float[] x, double hz)
+    {
+        var w = 2 * Math.PI * hz / Rate;
+        double s1 = 0, s2 = 0;
+        for (var i = 0; i < x.Length; i++)
+        {
+            // A Hann window keeps the tone's own spread from reaching the image's bin.
+            var v = x[i] * (0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (x.Length - 1))));
+            var s0 = v + (2 * Math.Cos(w) * s1) - s2;
+            s2 = s1;
+            s1 = s0;
+        }
+
+        return Math.Sqrt((s1 * s1) + (s2 * s2) - (2 * Math.Cos(w) * s1 * s2));
     }
 
     [Fact]

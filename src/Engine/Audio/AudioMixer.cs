@@ -415,31 +415,67 @@ public sealed class AudioMixer
                 }
 
                 var i0 = (int)_position;
-                var frac = (float)(_position - i0);
-                var i1 = i0 + 1;
-                if (i1 >= length)
-                {
-                    // A loop's last frame leads into its first; a one-shot's into silence.
-                    i1 = loop ? 0 : -1;
-                }
-
-                var l0 = samples[i0 * channels];
-                var l1 = i1 < 0 ? 0f : samples[i1 * channels];
-                var left = l0 + ((l1 - l0) * frac);
-                var right = left;
-                if (channels == 2)
-                {
-                    var r0 = samples[(i0 * 2) + 1];
-                    var r1 = i1 < 0 ? 0f : samples[(i1 * 2) + 1];
-                    right = r0 + ((r1 - r0) * frac);
-                }
-
+                var t = (float)(_position - i0);
+                var left = Interpolate(samples, channels, 0, i0, t);
+                var right = channels == 2 ? Interpolate(samples, 2, 1, i0, t) : left;
                 mix[f * 2] += left * Gain;
                 mix[(f * 2) + 1] += right * Gain;
                 _position += _increment;
             }
 
             return true;
+        }
+
+        /// <summary>
+        /// The clip's value between frames <paramref name="i0"/> and the next, through <see cref="ResampleKernel"/>.
+        /// A clip already at the output rate and pitch reads its own samples. A loop's ends lead into each other; a
+        /// one-shot's into silence.
+        /// </summary>
+        private float Interpolate(float[] samples, int channels, int channel, int i0, float t)
+        {
+            if (t == 0f && _increment == 1.0)
+            {
+                return samples[(i0 * channels) + channel];
+            }
+
+            var table = ResampleKernel.Table;
+            var row = (int)((t * ResampleKernel.Phases) + 0.5f) * ResampleKernel.Taps;
+            var first = i0 - ResampleKernel.Before;
+            var acc = 0f;
+            if (first >= 0 && first + ResampleKernel.Taps <= Clip.Frames)
+            {
+                var idx = (first * channels) + channel;
+                for (var k = 0; k < ResampleKernel.Taps; k++)
+                {
+                    acc += samples[idx] * table[row + k];
+                    idx += channels;
+                }
+            }
+            else
+            {
+                for (var k = 0; k < ResampleKernel.Taps; k++)
+                {
+                    acc += At(samples, channels, channel, first + k) * table[row + k];
+                }
+            }
+
+            return acc;
+        }
+
+        private float At(float[] samples, int channels, int channel, int frame)
+        {
+            var length = Clip.Frames;
+            if ((uint)frame >= (uint)length)
+            {
+                if (!loop)
+                {
+                    return 0f;
+                }
+
+                frame = ((frame % length) + length) % length;
+            }
+
+            return samples[(frame * channels) + channel];
         }
     }
 }
