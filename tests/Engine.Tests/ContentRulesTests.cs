@@ -134,6 +134,16 @@ public sealed class ContentRulesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("{ \"guns\": [ { \"name\": \"Flügel\", \"openCount\": \"x\", \"sprite\": \"sprites/gun.png\" } ] }", "$.guns[0].openCount at 1:46 (Flügel)")]
+    [InlineData("{ \"guns\": [ { \"name\": \"Flügel\" \"openCount\": 1 } ] }", "$.guns[0] at 1:32")]
+    public void ColumnsCountCharactersAsAnEditorDoesNotBytes(string json, string location)
+    {
+        var error = Assert.Throws<ContentException>(() => Parse(json));
+
+        Assert.Equal(location, error.Location);
+    }
+
     [Fact]
     public void ATablesOwnRulesAreLocatedThroughTheReport()
     {
@@ -143,6 +153,7 @@ public sealed class ContentRulesTests : IDisposable
         report.Add(File, "$.guns[1].openCount", "must be above the Pistol's");
         report.Add(File, "$.guns[1].delay", "a shotgun needs a delay");
         report.CheckPath(File, "$.guns[1].name", "sprites/" + table!.guns[1].name + ".png");
+        report.Add("levels/1.txt", 3, 14, "'Q' is no kind of cell");
 
         Assert.Equal(
             new[]
@@ -150,6 +161,7 @@ public sealed class ContentRulesTests : IDisposable
                 "data/guns.json: $.guns[1].openCount at 4:39 (Shotgun): must be above the Pistol's",
                 "data/guns.json: $.guns[1].delay at 4:5 (Shotgun): a shotgun needs a delay",
                 "data/guns.json: $.guns[1].name at 4:15 (Shotgun): 'sprites/Shotgun.png' does not exist under content/",
+                "levels/1.txt: 3:14: 'Q' is no kind of cell",
             },
             report.Problems.Select(p => p.Message));
     }

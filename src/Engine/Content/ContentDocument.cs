@@ -206,7 +206,10 @@ internal sealed class ContentDocument
         }
         catch (JsonException e)
         {
-            var where = e.LineNumber is { } line ? $"{line + 1}:{(e.BytePositionInLine ?? 0) + 1}" : Position((int)reader.TokenStartIndex);
+            // The reader counts bytes within the line; a designer's editor counts characters.
+            var where = e.LineNumber is { } line && line < _lineStarts.Length
+                ? Position(_lineStarts[line] + (int)(e.BytePositionInLine ?? 0))
+                : Position((int)reader.TokenStartIndex);
             var at = path.Length > 1 ? $"{path} at {where}" : where;
             problems.Add(new ContentException(File, at, JsonMessages.WithoutPosition(e.Message), e));
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace NightHorde.Engine;
@@ -102,6 +103,10 @@ public sealed class ContentReport
     /// </summary>
     public void Add(string file, string jsonPath, string problem) =>
         _problems.Add(new ContentException(file, _documents.TryGetValue(file, out var document) ? document.Locate(jsonPath) : jsonPath, problem));
+
+    /// <summary>Records a problem at a 1-based line and column of a file that is not JSON, such as a campaign map's grid.</summary>
+    public void Add(string file, int line, int column, string problem) =>
+        _problems.Add(new ContentException(file, string.Create(CultureInfo.InvariantCulture, $"{line}:{column}"), problem));
 
     /// <summary>Records a problem found elsewhere, as it is.</summary>
     public void Add(ContentException problem)
