@@ -1,4 +1,5 @@
 using System.Globalization;
+using NightHorde.Game;
 
 namespace NightHorde.App;
 
@@ -35,6 +36,9 @@ internal sealed class LaunchOptions
     /// <summary>Mouse control: the character faces the pointer and the trigger is the left button.</summary>
     public bool Mouse { get; private set; }
 
+    /// <summary>Where a campaign level starts, for trying its doors and its exit.</summary>
+    public CampaignStage Stage { get; private set; }
+
     public bool Help { get; private set; }
 
     public bool Version { get; private set; }
@@ -55,6 +59,8 @@ internal sealed class LaunchOptions
           --bot                 let the scripted player play (with --scene 1)
           --mouse               mouse control: face the pointer, fire with the left button or Space
           --version             print the game's version and exit
+          --stage door|exit     start a campaign level (--scene 3 and up) by its first card door, card in
+                                hand, or on its exit with every kill counted
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -85,6 +91,14 @@ internal sealed class LaunchOptions
                     break;
                 case "--bot": o.Bot = true; break;
                 case "--mouse": o.Mouse = true; break;
+                case "--stage":
+                    o.Stage = Next() switch
+                    {
+                        "door" => CampaignStage.Door,
+                        "exit" => CampaignStage.Exit,
+                        _ => throw new ArgumentException("--stage needs door or exit"),
+                    };
+                    break;
                 case "--autoplay":
                     o.AutoplaySeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
                         ? s

@@ -100,10 +100,31 @@ internal static class Launcher
     /// <summary>The scripted player on the wave level, headless and as fast as the machine goes; one line of results.</summary>
     private static int RunAutoplay(LaunchOptions options, float seconds)
     {
+        if (options.Scene is { } scene && CampaignLevels.LevelOf(scene) > 0)
+        {
+            return RunCampaignAutoplay(options, scene, seconds);
+        }
+
         var report = AutoplayRun.Play(seconds, options.Seed, options.Gun);
         Log.Info(report.Details());
         Console.WriteLine(report.ToString());
         return report.Exceptions == 0 ? 0 : 1;
+    }
+
+    /// <summary>The scripted player on one campaign level; fails on a throw or when the level is not finished in time.</summary>
+    private static int RunCampaignAutoplay(LaunchOptions options, int scene, float seconds)
+    {
+        GameScenes.RegisterAll();
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"night-horde: scene {scene} is no campaign level; the campaign has {CampaignLevels.Files().Count}, from scene {GameScenes.FirstCampaignLevel}");
+            return 1;
+        }
+
+        CampaignLevel.Stage = options.Stage;
+        var report = CampaignRun.Play(scene, seconds, options.Seed);
+        Console.WriteLine(report.ToString());
+        return report.Exceptions == 0 && report.Finished ? 0 : 1;
     }
 
     /// <summary>
@@ -122,13 +143,19 @@ internal static class Launcher
             MainMenu.ControlMode = "Mouse";
         }
 
+        CampaignLevel.Stage = options.Stage;
+
         return options.Gun is { } gun ? StartingGun.Use(gun) : null;
     }
+
+    /// <summary>The scripted player for the scene the run starts at: the campaign's on a campaign level, the wave level's otherwise.</summary>
+    private static PilotedPlatform Piloted(IPlatform platform, LaunchOptions options) =>
+        CampaignLevels.LevelOf(options.Scene ?? GameScenes.Menu) > 0 ? new PilotedPlatform(platform, new CampaignPilot().Feed) : new PilotedPlatform(platform, new AutoPilot());
 
     private static int RunHeadless(LaunchOptions options, int frames)
     {
         Log.ResetCounters();
-        using var host = new GameHost(options.Bot ? new PilotedPlatform(new HeadlessPlatform(), new AutoPilot()) : new HeadlessPlatform());
+        using var host = new GameHost(options.Bot ? Piloted(new HeadlessPlatform(), options) : new HeadlessPlatform());
         using var gun = PrepareStart(options);
         GameScenes.RegisterAll();
         host.Start(options.Scene ?? GameScenes.Menu);
@@ -161,7 +188,7 @@ internal static class Launcher
             return 1;
         }
 
-        using var host = new GameHost(options.Bot ? new PilotedPlatform(platform, new AutoPilot()) : platform);
+        using var host = new GameHost(options.Bot ? Piloted(platform, options) : platform);
         using var gun = PrepareStart(options);
         GameScenes.RegisterAll();
         host.Start(options.Scene ?? GameScenes.Menu);

@@ -20,5 +20,6 @@ public static class GameContent
     {
         ContentChecks.Register("weapons", WeaponParameters.Check);
         ContentChecks.Register("enemies and waves", WaveContent.Check);
+        ContentChecks.Register("campaign levels", CampaignLevels.Check);
     }
 }

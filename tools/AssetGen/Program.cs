@@ -42,6 +42,7 @@ if (only is null or "art")
     BossArt.Generate();
     FxArt.Generate();
     ItemArt.Generate();
+    LevelArt.Generate();
     ArenaArt.Generate();
     UiArt.Generate();
     IconArt.Generate(Path.Combine(toolDir, "node_modules", "@iconify-json", "game-icons", "icons.json"));
@@ -57,6 +58,7 @@ if (only is null or "audio")
 {
     NightHorde.AssetGen.Audio.SoundBank.Generate(content);
     NightHorde.AssetGen.Audio.MusicBank.Generate(content);
+    NightHorde.AssetGen.Audio.LevelSounds.Generate(content);
     foreach (var line in NightHorde.AssetGen.Audio.Mastering.Report)
     {
         Console.WriteLine(line);

@@ -10,14 +10,23 @@ namespace NightHorde.Game;
 public sealed class PilotedPlatform : IPlatform, IFullScreenSwitch
 {
     private readonly IPlatform _inner;
+    private readonly Action _feed;
 
     public PilotedPlatform(IPlatform inner, AutoPilot pilot)
+        : this(inner, pilot.Feed)
     {
-        _inner = inner;
         Pilot = pilot;
     }
 
-    public AutoPilot Pilot { get; }
+    /// <summary>A platform whose input <paramref name="feed"/> adds to every frame.</summary>
+    public PilotedPlatform(IPlatform inner, Action feed)
+    {
+        _inner = inner;
+        _feed = feed;
+    }
+
+    /// <summary>The wave level's pilot, when it is that one at the controls.</summary>
+    public AutoPilot? Pilot { get; }
 
     public string Name => _inner.Name + "+pilot";
 
@@ -34,7 +43,7 @@ public sealed class PilotedPlatform : IPlatform, IFullScreenSwitch
     public double BeginFrame()
     {
         var dt = _inner.BeginFrame();
-        Pilot.Feed();
+        _feed();
 
         // The touches follow from the buttons, so they are worked out again with the pilot's button in.
         Input.EndFeed();

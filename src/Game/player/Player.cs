@@ -79,6 +79,9 @@ public sealed class Player : Behaviour
 
     protected override void Start()
     {
+        // Cards belong to one attempt at a level: a restart or a new level must not open doors by the old ones.
+        PassCards.Clear();
+        ShowPassCards();
         curHP = HP;
         hpSlider.MaxValue = HP;
         hpSlider.Value = curHP;
@@ -212,6 +215,7 @@ public sealed class Player : Behaviour
     public void Death()
     {
         PassCards.Clear();
+        ShowPassCards();
         if (_collider is not null)
         {
             _collider.Enabled = false;
@@ -392,6 +396,36 @@ public sealed class Player : Behaviour
         {
             Take(item);
             MainMenu.MONEY += 5;
+        }
+
+        if (name.Contains("Pass", StringComparison.Ordinal) && item.GetComponent<PassCard>() is { } card)
+        {
+            PassCards.Add(card.Pass);
+            ShowPassCards();
+            Take(item);
+        }
+    }
+
+    /// <summary>The HUD's card icons show the cards held; with none held all three are hidden.</summary>
+    private void ShowPassCards()
+    {
+        if (PassCards.Count == 0)
+        {
+            Pass1?.SetActive(false);
+            Pass2?.SetActive(false);
+            Pass3?.SetActive(false);
+        }
+
+        foreach (var pass in PassCards)
+        {
+            var icon = pass switch
+            {
+                "Red" => Pass1,
+                "Blue" => Pass2,
+                "Green" => Pass3,
+                _ => null,
+            };
+            icon?.SetActive(true);
         }
     }
 

@@ -18,6 +18,9 @@ public static class PrefKeys
     /// <summary>int, absent: 1: the highest campaign level unlocked.</summary>
     public const string Levels = "levels";
 
+    /// <summary>Prefix + campaign level number, float: the level's best time in seconds, from entering it to its exit.</summary>
+    public const string CampaignBest = "CampaignBest";
+
     /// <summary>float, absent: 1: master volume, 0 to 1.</summary>
     public const string Sound = "sound";
 

@@ -71,6 +71,27 @@ internal static class EnemyTemplates
         });
     }
 
+    /// <summary>
+    /// One enemy of <paramref name="kind"/> standing on its own, without a holder: it removes itself at its death,
+    /// and drops no level points, which only the wave level's progress bar has a use for. <paramref name="dress"/>
+    /// adds to every copy (a spawner's groan and dust).
+    /// </summary>
+    public static Template Lone(EnemyKind kind, Template dynamite, IReadOnlyDictionary<string, Template> pickups, Action<GameObject>? dress = null)
+    {
+        var art = new KindArt(kind, pickups);
+        var splash = SplashController();
+        var loot = art.Loot.Where(row => !row.prefab.Name.StartsWith("Point", StringComparison.Ordinal)).ToArray();
+        return new Template(kind.kind, () =>
+        {
+            var enemy = Variant(null, art, splash, dynamite);
+            enemy.ItemsArray = loot;
+            enemy.GameObject.AddComponent<LoneEnemy>();
+            dress?.Invoke(enemy.GameObject);
+            enemy.GameObject.SetActive(true);
+            return enemy.GameObject;
+        });
+    }
+
     /// <summary>The enemy bullet: a trigger tagged "EnBul" with its poison mark, hidden, as first child.</summary>
     public static Template EnemyBullet(Template impact)
     {
@@ -118,7 +139,7 @@ internal static class EnemyTemplates
             sparks.EndColor = new Color(1f, 0.5f, 0.2f, 0f);
             sparks.Sprite = spark;
             sparks.MaxParticles = 8;
-            GameObject.Destroy(go, 1f);
+            go.AddComponent<Delete>().timer = 1f;
             return go;
         });
     }
@@ -210,7 +231,7 @@ internal static class EnemyTemplates
         });
     }
 
-    private static Enemy Variant(Transform holder, KindArt art, AnimatorController splashController, Template dynamite)
+    private static Enemy Variant(Transform? holder, KindArt art, AnimatorController splashController, Template dynamite)
     {
         var k = art.Kind;
         var go = new GameObject(k.kind, holder) { Tag = "Enemy", Layer = EnemyLayer };

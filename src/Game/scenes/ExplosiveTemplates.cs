@@ -31,6 +31,14 @@ internal static class ExplosiveTemplates
     public const float BlockRange = 3f;
     public const float BlockRepulsion = 120f;
 
+    // The block's shards: thrown as it blows, gone within a couple of seconds.
+    public const int ShardCount = 6;
+    public const float ShardSize = 0.25f;
+    public const float ShardMass = 0.05f;
+    public const float ShardDrag = 2.5f;
+    public const float ShardForce = 12f;
+    public const float ShardLifetime = 1.8f;
+
     // The player's mine.
     public const float MineSize = 0.6f;
     public const float MineDamage = 120f;
@@ -93,6 +101,7 @@ internal static class ExplosiveTemplates
     {
         var look = Sprite.Load("sprites/items/explosive_block.png");
         var scorch = Sprite.Load("sprites/decals/scorch.png");
+        var shard = Sprite.Load("sprites/level/shard.png");
         var fx = new BlastArt();
         return new Template("Explosive Block", () =>
         {
@@ -107,6 +116,7 @@ internal static class ExplosiveTemplates
             var target = new GameObject("Target", go.Transform) { Tag = "Enemy" };
             var shadow = new GameObject("Scorch", go.Transform);
             Draw(shadow, scorch, ScorchOrder, new Vector2(BlockRange * 1.2f));
+            Shards(shadow.Transform, shard);
             shadow.SetActive(false);
 
             var touch = charge.AddComponent<CircleCollider2D>();
@@ -161,9 +171,35 @@ internal static class ExplosiveTemplates
             var explosion = go.AddComponent<Explosion>();
             explosion.playerDamage = playerDamage;
             explosion.animator = fx.Build(go.Transform, diameter, null);
-            GameObject.Destroy(go, BlastLifetime);
+            go.AddComponent<Delete>().timer = BlastLifetime;
             return go;
         });
+    }
+
+    /// <summary>
+    /// Pieces of the block, waiting under its scorch mark: when the blast shows the mark they are thrown out
+    /// spinning, and fade or vanish a moment later.
+    /// </summary>
+    private static void Shards(Transform scorch, Sprite look)
+    {
+        for (var i = 0; i < ShardCount; i++)
+        {
+            var piece = new GameObject("Shard", scorch);
+            Draw(piece, look, ScorchOrder + 1, new Vector2(ShardSize)).Color = new Color(1f, 1f, 1f, 1f);
+            var body = piece.AddComponent<Rigidbody2D>();
+            body.BodyType = RigidbodyType2D.Dynamic;
+            body.Mass = ShardMass;
+            body.LinearDrag = ShardDrag;
+            body.AngularDrag = 1f;
+            var force = piece.AddComponent<UnitForce>();
+            force.force = ShardForce * (0.4f + (0.6f * i / ShardCount)) * (i % 2 == 0 ? 1f : -1f);
+            force.forceX = ShardForce * (1f - (0.7f * i / ShardCount));
+            var fade = piece.AddComponent<Fade>();
+            fade.sprite = piece.GetComponent<SpriteRenderer>();
+            fade.wait = 0.5f;
+            fade.speed = 1.5f;
+            piece.AddComponent<Delete>().timer = ShardLifetime;
+        }
     }
 
     /// <summary>A small shower of sparks where a fuse burns; loops until its blast stops it.</summary>

@@ -8,6 +8,11 @@ public static class GameScenes
     public const int Menu = 0;
     public const int WaveLevel = 1;
 
+    /// <summary>Campaign level n is scene n + 2; no other scene takes a number in this range.</summary>
+    public const int FirstCampaignLevel = 3;
+
+    public const int LastCampaignLevel = 49;
+
     /// <summary>The window's proving ground (<c>--scene 90</c>): a crowd, a steered player and every kind of UI control.</summary>
     public const int Sandbox = 90;
 
@@ -19,6 +24,7 @@ public static class GameScenes
         SoundGroups.Install();
         SceneManager.Register(Menu, "Menu", MenuScene.Build);
         SceneManager.Register(WaveLevel, "Wave Level", WaveLevelScene.Build);
+        CampaignLevels.Register();
         SceneManager.Register(Sandbox, "Sandbox", SandboxScene.Build);
         SceneManager.Register(WaveLevelPassed, "Wave Level (points dropped)", scene =>
         {

@@ -25,19 +25,7 @@ public static class WaveLevelContent
         var enemies = WaveContent.LoadEnemies();
         var waves = WaveContent.LoadWaves();
         var pickups = EnemyTemplates.Pickups();
-        var impact = EnemyTemplates.Impact();
-
-        var pool = new GameObject("Decal Pools").AddComponent<GamePool>();
-        pool.spotPrefab = EnemyTemplates.Spot();
-        pool.spotSprites = EnemyTemplates.SpotSprites();
-        pool.dadBodyPrefab = EnemyTemplates.DeadBody();
-        pool.deadSprites = EnemyTemplates.DeadSprites(enemies);
-        pool.redBlood = EnemyTemplates.DeadBodyBlood(red: true);
-        pool.greenBlood = EnemyTemplates.DeadBodyBlood(red: false);
-        pool.casePrefab = casePrefab ?? EnemyTemplates.Case();
-
-        var bullets = new GameObject("Enemy Bullet Pool").AddComponent<EnemyBulletPool>();
-        bullets.prefab = EnemyTemplates.EnemyBullet(impact);
+        AddPools(enemies, casePrefab);
 
         var go = new GameObject("Wave Generator");
         go.AddComponent<AudioSource>().PlayOnAwake = false;
@@ -57,6 +45,22 @@ public static class WaveLevelContent
         generator.enemyPrefab = EnemyTemplates.Holder(enemies, ExplosiveTemplates.Dynamite(), pickups);
         BuildNight(generator);
         return generator;
+    }
+
+    /// <summary>The decal pools enemies leave their blood and bodies in, and the pool of enemy bullets.</summary>
+    internal static void AddPools(EnemyTable enemies, Template? casePrefab = null)
+    {
+        var pool = new GameObject("Decal Pools").AddComponent<GamePool>();
+        pool.spotPrefab = EnemyTemplates.Spot();
+        pool.spotSprites = EnemyTemplates.SpotSprites();
+        pool.dadBodyPrefab = EnemyTemplates.DeadBody();
+        pool.deadSprites = EnemyTemplates.DeadSprites(enemies);
+        pool.redBlood = EnemyTemplates.DeadBodyBlood(red: true);
+        pool.greenBlood = EnemyTemplates.DeadBodyBlood(red: false);
+        pool.casePrefab = casePrefab ?? EnemyTemplates.Case();
+
+        var bullets = new GameObject("Enemy Bullet Pool").AddComponent<EnemyBulletPool>();
+        bullets.prefab = EnemyTemplates.EnemyBullet(EnemyTemplates.Impact());
     }
 
     private static void BuildNight(WaveGenerator generator)

@@ -41,11 +41,14 @@ public static class WaveLevelScene
     /// What every level the wave-mode character plays in shares: the character with its gun, the camera following
     /// it, the HUD with its gauges and stick, and the level controller with its panels.
     /// </summary>
-    public static GameManager BuildRun(WeaponParameters weapons, out Player player)
+    public static GameManager BuildRun(WeaponParameters weapons, out Player player) => BuildRun(weapons, out player, out _);
+
+    /// <summary>The shared parts as above, handing back the HUD too for a level that dresses it.</summary>
+    public static GameManager BuildRun(WeaponParameters weapons, out Player player, out LevelHud hud)
     {
         player = BuildCharacter(weapons);
         var rig = BuildCameraRig(player.Transform);
-        var hud = LevelHud.Build();
+        hud = LevelHud.Build();
         player.hpSlider = hud.HealthBar;
         player.hpText = hud.HealthText;
         BuildGauges(hud.Canvas, player.playerShooting);
