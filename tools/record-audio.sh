@@ -9,11 +9,53 @@
 # while the game plays under Xvfb, then stops only that server. Nothing of the desktop's own sound is touched.
 #
 # Usage: tools/record-audio.sh [OUT.wav]      (default: rec.wav in the current folder)
+#        tools/record-audio.sh --analyze FILE.wav   (only print the line for a recording made before)
 # Needs: pulseaudio, pulseaudio-utils (parec, pactl), sox, xvfb (xvfb-run), awk.
 # Env:   FRAMES (default 1200), SEED (default 2), SCENE (default 1), KEEP_DAT=1 keeps the sample dump.
 set -euo pipefail
 
+# Samples as text, one frame a line; the figures cover the span from the first to the last frame above -60 dBFS,
+# so the silent lead-in while the window opens and the tail after quitting do not dilute them.
+analyze() {
+    sox "$1" -t dat "$2/rec.dat"
+    awk -v thr=0.001 '
+        BEGIN { thr += 0 }
+        FNR == 1 { pass++ }
+        /^;/ { if ($2 == "Sample" && $3 == "Rate") rate = $4; next }
+        pass == 1 {
+            n++
+            for (c = 2; c <= NF; c++) { v = $c + 0; if (v > thr || v < -thr) { if (!first) first = n; last = n; break } }
+            next
+        }
+        pass == 2 {
+            m++
+            if (m < first || m > last) next
+            for (c = 2; c <= NF; c++) {
+                v = $c + 0
+                sum[c] += v; sq += v * v; count++
+                if (v >= 0.99996 || v <= -0.99996) clipped++
+            }
+        }
+        END {
+            if (!first || count == 0) { print "audio: seconds=0 dc=0 clipped=0 rms_db=-inf"; exit }
+            frames = last - first + 1
+            dc = 0
+            for (c in sum) { d = sum[c] / (count / length(sum)); if (d * d > dc * dc) dc = d }
+            rms = sqrt(sq / count)
+            printf "audio: seconds=%.1f dc=%.4f clipped=%d rms_db=%.1f\n", frames / rate, dc, clipped + 0, (rms > 0 ? 20 * log(rms) / log(10) : -999)
+        }
+    ' "$2/rec.dat" "$2/rec.dat"
+}
+
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+if [[ "${1:-}" == "--analyze" ]]; then
+    [[ -f "${2:-}" ]] || { echo "usage: tools/record-audio.sh --analyze FILE.wav" >&2; exit 2; }
+    scratch="$(mktemp -d "${TMPDIR:-/tmp}/nh-audio.XXXXXX")"
+    trap 'rm -rf "$scratch"' EXIT
+    analyze "$2" "$scratch"
+    exit 0
+fi
+
 out="$(realpath -m "${1:-rec.wav}")"
 frames="${FRAMES:-1200}"
 seed="${SEED:-2}"
@@ -77,32 +119,4 @@ wait "$parec_pid" 2>/dev/null || true
 parec_pid=""
 cp "$work/raw.wav" "$out"
 
-# Samples as text, one frame a line; the analysis runs over the span from the first to the last frame above
-# -60 dBFS, so the silent lead-in of the window's start and the tail after quit do not dilute the figures.
-sox "$out" -t dat "$work/rec.dat"
-awk -v thr=0.001 '
-    FNR == 1 { pass++ }
-    /^;/ { if ($2 == "Sample" && $3 == "Rate") rate = $4; next }
-    pass == 1 {
-        n++
-        for (c = 2; c <= NF; c++) if ($c > thr || $c < -thr) { if (!first) first = n; last = n; break }
-        next
-    }
-    pass == 2 {
-        m++
-        if (m < first || m > last) next
-        for (c = 2; c <= NF; c++) {
-            v = $c + 0
-            sum[c] += v; sq += v * v; count++
-            if (v >= 0.99996 || v <= -0.99996) clipped++
-        }
-    }
-    END {
-        if (!first || count == 0) { print "audio: seconds=0 dc=0 clipped=0 rms_db=-inf"; exit }
-        frames = last - first + 1
-        dc = 0
-        for (c in sum) { d = sum[c] / (count / length(sum)); if (d * d > dc * dc) dc = d }
-        rms = sqrt(sq / count)
-        printf "audio: seconds=%.1f dc=%.4f clipped=%d rms_db=%.1f\n", frames / rate, dc, clipped + 0, (rms > 0 ? 20 * log(rms) / log(10) : -999)
-    }
-' "$work/rec.dat" "$work/rec.dat"
+analyze "$out" "$work"

@@ -22,6 +22,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private readonly Dictionary<string, object?> _clips = new(StringComparer.Ordinal);
     private readonly AudioMixer _mixer = new(OutputRate);
+    private readonly bool _deviceOpen;
     private AudioStream _stream;
     private bool _disposed;
 
@@ -29,7 +30,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         AlsaQuiet.Install();
         RL.InitAudioDevice();
-        Available = RL.IsAudioDeviceReady();
+        _deviceOpen = RL.IsAudioDeviceReady();
+        Available = _deviceOpen;
         if (Available)
         {
             RL.SetAudioStreamBufferSizeDefault(1024);
@@ -118,6 +120,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             RL.StopAudioStream(_stream);
             Volatile.Write(ref _live, null);
             RL.UnloadAudioStream(_stream);
+        }
+
+        if (_deviceOpen)
+        {
             RL.CloseAudioDevice();
         }
     }
