@@ -37,12 +37,17 @@ public sealed class Bullet : Behaviour
     /// <summary>Carries an <see cref="NightHorde.Game.Explosion"/>; made when the bullet explodes.</summary>
     public Template Explosion = null!;
 
+    /// <summary>The bullet has done its work (stopped in an enemy, exploded, hit a wall or the player) and hits nothing
+    /// more, though it may be there until the end of the frame; two enemies it overlaps in one step take it in turn.</summary>
+    public bool IsSpent { get; private set; }
+
     /// <summary>
     /// An enemy bullet's time limit starts at every activation, not only the first: a bullet taken from the pool
     /// again that misses must still come back instead of flying for ever.
     /// </summary>
     protected override void OnEnable()
     {
+        IsSpent = false;
         if (enemyBullet)
         {
             Invoke(nameof(ReleaseSelf), lifetime);
@@ -64,6 +69,11 @@ public sealed class Bullet : Behaviour
 
     protected override void OnTriggerEnter(Collider2D other)
     {
+        if (IsSpent)
+        {
+            return;
+        }
+
         if (other.CompareTag("ExplodePoint"))
         {
             other.Enabled = false;
@@ -86,6 +96,8 @@ public sealed class Bullet : Behaviour
             {
                 Destroy(GameObject);
             }
+
+            IsSpent = true;
         }
 
         if (other.CompareTag("Wall"))
@@ -100,6 +112,7 @@ public sealed class Bullet : Behaviour
                 Destroy(GameObject);
             }
 
+            IsSpent = true;
             var p = Transform.Position;
             Instantiate(DestroyParticle, new Vector3(p.X, p.Y, 0f), 0f);
         }
@@ -109,6 +122,9 @@ public sealed class Bullet : Behaviour
             EXPLOSION();
         }
     }
+
+    /// <summary>Stopped in what it hit: it hits nothing more.</summary>
+    public void Spend() => IsSpent = true;
 
     /// <summary>A bullet goes back to the pool without its poison mark showing.</summary>
     protected override void OnDisable()
@@ -140,11 +156,12 @@ public sealed class Bullet : Behaviour
     /// <summary>An explosive bullet leaves an explosion where it is and ends; a plain one does nothing here.</summary>
     public void EXPLOSION()
     {
-        if (!(explosionRange > 0f))
+        if (!(explosionRange > 0f) || IsSpent)
         {
             return;
         }
 
+        IsSpent = true;
         var p = Transform.Position;
         var copy = Instantiate(Explosion, new Vector3(p.X, p.Y, 0f), -Transform.Rotation);
         var blast = copy.GetComponent<Explosion>()!;

@@ -106,6 +106,7 @@ public sealed class Enemy : Behaviour
     private static GameObject? _player;
 
     private Vector2 _startScale;
+    private bool _started;
 
     /// <summary>Raised once per death with this enemy and whether it died an explosion death.</summary>
     public event Action<Enemy, bool>? Dead;
@@ -116,11 +117,22 @@ public sealed class Enemy : Behaviour
     /// <summary>Death has been processed; cleared by <see cref="RespawnSelf"/>.</summary>
     public bool IsDead { get; private set; }
 
+    protected override void OnEnable()
+    {
+        // A reused enemy must not arrive wearing the colour of its last death.
+        if (_started)
+        {
+            RecolourMarker();
+        }
+    }
+
     protected override void Start()
     {
         _startScale = Transform.LocalScale;
         curHP = HP;
         audio = GetComponent<AudioSource>()!;
+        _started = true;
+        RecolourMarker();
     }
 
     protected override void Update()
@@ -138,7 +150,9 @@ public sealed class Enemy : Behaviour
 
         if (curHP <= 0f)
         {
+            // Dead, or deactivated by its holder inside the call: no last step, no last shot.
             Death(false);
+            return;
         }
 
         var position = Transform.Position2;
@@ -336,6 +350,7 @@ public sealed class Enemy : Behaviour
     {
         IsDead = false;
         curHP = HP;
+        RecolourMarker();
     }
 
     /// <summary>Drops at most one loot row: the first due row whose chance wins its draw.</summary>
@@ -397,6 +412,14 @@ public sealed class Enemy : Behaviour
         DropBuffer.Clear();
     }
 
+    private void RecolourMarker()
+    {
+        if (HPMarker is not null && HP > 0f)
+        {
+            HPcolor();
+        }
+    }
+
     private void HurtPlayer(Collider2D other)
     {
         if (other.CompareTag("Player"))
@@ -408,8 +431,13 @@ public sealed class Enemy : Behaviour
 
     private void TakeBullet(Collider2D other)
     {
-        bloodParticle?.Play();
         var bullet = other.GetComponent<Bullet>()!;
+        if (bullet.IsSpent)
+        {
+            return;
+        }
+
+        bloodParticle?.Play();
         if (hitSfx is not null)
         {
             audio.PlayOneShot(hitSfx);
@@ -424,6 +452,7 @@ public sealed class Enemy : Behaviour
                 splash.SetParent(Transform);
                 bloodSplash.SetTrigger("Play");
                 Destroy(bullet.GameObject);
+                bullet.Spend();
                 curHP -= bullet.damage;
             }
             else

@@ -68,11 +68,19 @@ public sealed class Player : Behaviour
     public static float delay = 1f;
     public static float delayTimer;
 
+    private static Player? _live;
     private Collider2D? _collider;
     private (int Value, float MaxValue) _shownHealth = (int.MinValue, float.NaN);
 
+    /// <summary>Where the character stands now. Components that run before this one in a frame would read
+    /// <see cref="Player_Pos"/> from the frame before; this reads the live character.</summary>
+    public static Vector2 Position => _live.IsAlive() ? _live.Transform.Position2 : Player_Pos;
+
     protected override void Awake()
     {
+        // The static outlives a level; the new one starts where its character stands.
+        _live = this;
+        Player_Pos = Transform.Position2;
         SetUpgrades();
         _collider = GetComponent<Collider2D>();
     }
@@ -323,6 +331,7 @@ public sealed class Player : Behaviour
         if (joystick is null)
         {
             var j = MainMenu.joystickSize;
+            direction = Vector2.Zero;
             for (var i = 0; i < Input.TouchCount; i++)
             {
                 var p = Input.GetTouch(i).Position;
@@ -338,11 +347,16 @@ public sealed class Player : Behaviour
             return;
         }
 
+        // A released stick gives no direction, so a later held finger cannot steer along the old one.
         var stick = joystick.Direction;
         if (stick.LengthSquared() >= 1e-10f)
         {
             direction = stick;
             go = true;
+        }
+        else
+        {
+            direction = Vector2.Zero;
         }
     }
 

@@ -346,7 +346,7 @@ public sealed partial class PlayerShooting
     /// <summary>What lies on the line from the character's centre to the muzzle; a hit with another tag changes nothing.</summary>
     private void ProbePointBlank()
     {
-        var from = Player.Player_Pos;
+        var from = Player.Position;
         var to = Transform.Position2;
         var hit = Physics2D.Raycast(from, to - from, Vector2.Distance(from, to), PointBlankLayers);
         if (!hit)
