@@ -78,7 +78,7 @@ public sealed class ShippedSoundTests
         var effects = Directory.EnumerateFiles(Path.Combine(Content, "sounds"), "*.wav")
             .Select(MixerClip.ReadWav)
             .ToList();
-        var loudest = effects.MaxBy(c => c.Peak)!;
+        var loudest = effects.MaxBy(ShortTermLoudness)!;
         var mixer = new AudioMixer(44100);
         foreach (var g in Enum.GetValues<AudioGroup>())
         {
@@ -122,6 +122,25 @@ public sealed class ShippedSoundTests
         }
 
         Assert.True(raw + (loudest.Peak * 3) > 1f);
+    }
+
+    /// <summary>RMS of a clip's loudest 100 ms: what the ear calls loud, where a peak only says sharp.</summary>
+    private static double ShortTermLoudness(MixerClip clip)
+    {
+        var window = Math.Min(clip.Frames, clip.Rate / 10) * clip.Channels;
+        var best = 0.0;
+        for (var start = 0; start + window <= clip.Samples.Length; start += Math.Max(clip.Channels, window / 10))
+        {
+            var sq = 0.0;
+            for (var i = start; i < start + window; i++)
+            {
+                sq += clip.Samples[i] * (double)clip.Samples[i];
+            }
+
+            best = Math.Max(best, Math.Sqrt(sq / window));
+        }
+
+        return best;
     }
 
     public static TheoryData<string, AudioGroup> Groups => new()
