@@ -43,6 +43,15 @@ internal sealed class LaunchOptions
 
     public bool Version { get; private set; }
 
+    /// <summary>Key presses to script, each a frame number (from 1) and a key name.</summary>
+    public IReadOnlyList<(int Frame, string Key)> Keys { get; private set; } = Array.Empty<(int, string)>();
+
+    /// <summary>Fill an empty data folder with a played save (money, statistics, run history).</summary>
+    public bool DemoData { get; private set; }
+
+    /// <summary>Run the start scene's first frame, report when it ended, and exit (start-up measurement).</summary>
+    public bool FirstFrame { get; private set; }
+
     public const string Usage = """
         usage: night-horde [options]
           --data-dir DIR        keep saved data and logs in DIR
@@ -61,6 +70,9 @@ internal sealed class LaunchOptions
           --version             print the game's version and exit
           --stage door|exit     start a campaign level (--scene 3 and up) by its first card door, card in
                                 hand, or on its exit with every kill counted
+          --keys "F:KEY,..."    press KEY at frame F (keys by name: Enter, Tab, Down, Escape, Digit3, PadA, ...)
+          --demo-data           fill an empty data folder with money, statistics and 150 runs
+          --first-frame         run the first frame, print "first frame: N ms" since process start, exit
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -99,6 +111,9 @@ internal sealed class LaunchOptions
                         _ => throw new ArgumentException("--stage needs door or exit"),
                     };
                     break;
+                case "--demo-data": o.DemoData = true; break;
+                case "--first-frame": o.FirstFrame = true; break;
+                case "--keys": o.Keys = ParseKeys(Next()); break;
                 case "--autoplay":
                     o.AutoplaySeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
                         ? s
@@ -120,5 +135,22 @@ internal sealed class LaunchOptions
         }
 
         return o;
+    }
+
+    private static List<(int Frame, string Key)> ParseKeys(string script)
+    {
+        var keys = new List<(int, string)>();
+        foreach (var entry in script.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var colon = entry.IndexOf(':', StringComparison.Ordinal);
+            if (colon < 1 || !int.TryParse(entry[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 1 || !ScriptedKeys.IsKnown(entry[(colon + 1)..]))
+            {
+                throw new ArgumentException($"--keys needs FRAME:KEY entries like 30:Enter,45:Down (frames from 1, keys by name); '{entry}' is not one");
+            }
+
+            keys.Add((frame, entry[(colon + 1)..]));
+        }
+
+        return keys;
     }
 }

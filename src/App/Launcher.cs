@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using NightHorde.Engine;
 using NightHorde.Game;
 using NightHorde.Platform.Raylib;
@@ -69,7 +71,12 @@ internal static class Launcher
 
         var logPath = Path.Combine(DataFolder.Path, "night-horde.log");
         Log.OpenFile(logPath);
+        var freshFolder = !File.Exists(Path.Combine(DataFolder.Path, PrefsStore.FileName));
         Prefs.Open(DataFolder.Path);
+        if (options.DemoData && freshFolder)
+        {
+            DemoData.Fill();
+        }
         try
         {
             return options.HeadlessFrames is { } frames ? RunHeadless(options, frames) : RunWindowed(options);
@@ -133,18 +140,18 @@ internal static class Launcher
     /// </summary>
     private static IDisposable? PrepareStart(LaunchOptions options)
     {
+        if (options.Mouse)
+        {
+            // The menu reloads the saved control mode at every start; the launch option stays on top of it.
+            MainMenu.LaunchControlMode = "Mouse";
+        }
+
         if ((options.Scene ?? GameScenes.Menu) != GameScenes.Menu)
         {
             MainMenu.LoadSettings();
         }
 
-        if (options.Mouse)
-        {
-            MainMenu.ControlMode = "Mouse";
-        }
-
         CampaignLevel.Stage = options.Stage;
-
         return options.Gun is { } gun ? StartingGun.Use(gun) : null;
     }
 
@@ -155,7 +162,7 @@ internal static class Launcher
     private static int RunHeadless(LaunchOptions options, int frames)
     {
         Log.ResetCounters();
-        using var host = new GameHost(options.Bot ? Piloted(new HeadlessPlatform(), options) : new HeadlessPlatform());
+        using var host = new GameHost(Scripted(options, options.Bot ? Piloted(new HeadlessPlatform(), options) : new HeadlessPlatform()));
         using var gun = PrepareStart(options);
         GameScenes.RegisterAll();
         host.Start(options.Scene ?? GameScenes.Menu);
@@ -188,10 +195,19 @@ internal static class Launcher
             return 1;
         }
 
-        using var host = new GameHost(options.Bot ? Piloted(platform, options) : platform);
+        using var host = new GameHost(Scripted(options, options.Bot ? Piloted(platform, options) : platform));
         using var gun = PrepareStart(options);
         GameScenes.RegisterAll();
         host.Start(options.Scene ?? GameScenes.Menu);
+        if (options.FirstFrame)
+        {
+            host.Frame();
+            var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            host.Shutdown();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {ms:0} ms"));
+            return 0;
+        }
+
         if (options.Screenshot is { } file)
         {
             return RunForScreenshot(host, platform, file, options.Frames ?? DefaultScreenshotFrames);
@@ -200,6 +216,9 @@ internal static class Launcher
         host.Run();
         return 0;
     }
+
+    private static IPlatform Scripted(LaunchOptions options, IPlatform platform) =>
+        options.Keys.Count > 0 ? new ScriptedKeys(platform, options.Keys) : platform;
 
     /// <summary>Runs <paramref name="frames"/> frames and saves the last one as a PNG (docs, checks under Xvfb).</summary>
     private static int RunForScreenshot(GameHost host, RaylibPlatform platform, string file, int frames)

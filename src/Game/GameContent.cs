@@ -14,6 +14,7 @@ public static class GameContent
         new(WeaponParameters.Path, typeof(WeaponCatalogueFile), GameScenes.WaveLevel),
         new(WaveContent.EnemiesFile, typeof(EnemyTable), GameScenes.WaveLevel),
         new(WaveContent.WavesFile, typeof(WaveTable), GameScenes.WaveLevel),
+        new(UpgradeTable.Path, typeof(UpgradeFile), GameScenes.Menu),
     };
 
     public static void RegisterChecks()
@@ -21,5 +22,6 @@ public static class GameContent
         ContentChecks.Register("weapons", WeaponParameters.Check);
         ContentChecks.Register("enemies and waves", WaveContent.Check);
         ContentChecks.Register("campaign levels", CampaignLevels.Check);
+        ContentChecks.Register("upgrades", UpgradeTable.Check);
     }
 }

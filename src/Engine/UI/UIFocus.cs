@@ -31,7 +31,7 @@ public static class UIFocus
     public static Color FrameColor { get; set; } = new(1f, 0.92f, 0.3f);
 
     /// <summary>Thickness of the frame in canvas reference units.</summary>
-    public static float FrameThickness { get; set; } = 5f;
+    public static float FrameThickness { get; set; } = 6f;
 
     /// <summary>The scope that holds focus now, or null.</summary>
     public static FocusScope? Top => Scopes.Count > 0 ? Scopes[^1] : null;

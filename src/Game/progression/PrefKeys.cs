@@ -63,6 +63,12 @@ public static class PrefKeys
     /// <summary>Largest saved joystick size: the whole screen.</summary>
     public const float MaxJoystick = 1f;
 
+    /// <summary>string, absent: "Touch": the control mode the player chose, "Touch" or "Mouse".</summary>
+    public const string Control = "control";
+
+    /// <summary>Prefix + date-time text, float: seconds the runs of that history entry lasted together.</summary>
+    public const string RunTime = "RunTime";
+
     /// <summary>The prefix followed by the plain decimal number, e.g. "GunIsOpen3".</summary>
     public static string Indexed(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
 }

@@ -62,20 +62,22 @@ public sealed class StatisticsManager : Behaviour
 
     /// <summary>
     /// Adds a finished run to the history under the local time "G" of the current culture. Runs that end within
-    /// the same second share one entry: their kills add up and the first run's win mark stays.
+    /// the same second share one entry: their kills and run times add up and the first run's win mark stays.
     /// </summary>
-    public void SetKillDate(int killCount, bool gameWon)
+    public void SetKillDate(int killCount, bool gameWon, float runTime = 0f)
     {
         var n = Prefs.GetInt(PrefKeys.DateCount, 0, 0, int.MaxValue - 1);
         var d = LocalNow().ToString("G", CultureInfo.CurrentCulture);
         if (Prefs.HasKey(PrefKeys.Date + d))
         {
             Prefs.SetInt(PrefKeys.KillCount + d, (int)Math.Min((long)GetIntStat(PrefKeys.KillCount + d) + killCount, int.MaxValue));
+            Prefs.SetFloat(PrefKeys.RunTime + d, Math.Min(GetFloatStat(PrefKeys.RunTime + d) + runTime, float.MaxValue));
             return;
         }
 
         Prefs.SetString(PrefKeys.Date + d, "date");
         Prefs.SetInt(PrefKeys.KillCount + d, killCount);
+        Prefs.SetFloat(PrefKeys.RunTime + d, runTime);
         if (gameWon)
         {
             Prefs.SetInt(PrefKeys.GameWon + d, 1);

@@ -123,12 +123,15 @@ internal static class UiParts
         return button;
     }
 
-    /// <summary>A centred panel, hidden until the level shows it, with a title along its top.</summary>
+    /// <summary>A centred panel, hidden until the level shows it, with a title along its top; it holds focus while shown.</summary>
     public static GameObject Panel(string name, Transform parent, Vector2 size, string title, Color? color = null)
     {
         var panel = Picture(name, parent, Center, Vector2.Zero, size, null, color ?? PanelColor, Center);
         panel.RaycastTarget = true;
         Label("Title", panel.Transform, TopCenter, new Vector2(0f, -30f), new Vector2(size.X - 40f, 80f), title, 60f, TextAnchor.MiddleCenter, null, TopCenter);
+
+        // A panel holds the keyboard and gamepad focus while it shows.
+        panel.GameObject.AddComponent<FocusScope>();
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

@@ -53,7 +53,9 @@ public static class WaveLevelScene
         player.hpText = hud.HealthText;
         BuildGauges(hud.Canvas, player.playerShooting);
         player.joystick = BuildJoystick(hud.Canvas);
-        return LevelControllerBuilder.Build(player.Transform, weapons, hud, rig);
+        var gm = LevelControllerBuilder.Build(player.Transform, weapons, hud, rig);
+        WeaponSelectorParts.Build(hud, weapons);
+        return gm;
     }
 
     // ---- world ----

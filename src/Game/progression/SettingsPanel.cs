@@ -1,0 +1,64 @@
+using System.Globalization;
+using NightHorde.Engine;
+
+namespace NightHorde.Game;
+
+/// <summary>
+/// The menu's settings: the control mode (Touch: the character aims by itself; Mouse: it faces the pointer), full
+/// screen on or off where the game has a window, and the volume step the menu owns. Labels follow the values, F11
+/// included.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public Button controlButton = null!;
+    public Text controlText = null!;
+    public Text? controlHint;
+    public Button fullScreenButton = null!;
+    public Text fullScreenText = null!;
+    public Text? volumeText;
+    public Button? quitButton;
+
+    private bool _shownFullScreen;
+
+    protected override void Start()
+    {
+        controlButton.onClick.AddListener(SwitchControlMode);
+        fullScreenButton.onClick.AddListener(() => Screen.FullScreen = !Screen.FullScreen);
+        fullScreenButton.Interactable = Screen.CanSwitchFullScreen;
+        quitButton?.onClick.AddListener(Application.Quit);
+        MainMenu.instance?.Colorised.AddListener(Show);
+        Show();
+    }
+
+    protected override void Update()
+    {
+        if (Screen.FullScreen != _shownFullScreen)
+        {
+            Show();
+        }
+    }
+
+    /// <summary>Touch becomes Mouse and back; the choice is saved and outlasts the launch option.</summary>
+    public void SwitchControlMode()
+    {
+        MainMenu.ChooseControlMode(MainMenu.ControlMode == "Mouse" ? "Touch" : "Mouse");
+        Show();
+    }
+
+    private void Show()
+    {
+        var mouse = MainMenu.ControlMode == "Mouse";
+        controlText.Value = mouse ? "Controls: Mouse" : "Controls: Touch";
+        if (controlHint is not null)
+        {
+            controlHint.Value = mouse ? "face the pointer, fire with the left button or Space" : "the character aims by itself; hold the button to fire";
+        }
+
+        _shownFullScreen = Screen.FullScreen;
+        fullScreenText.Value = !Screen.CanSwitchFullScreen ? "Full screen: no window" : _shownFullScreen ? "Full screen: On" : "Full screen: Off";
+        if (volumeText is not null)
+        {
+            volumeText.Value = string.Create(CultureInfo.InvariantCulture, $"Volume {MathF.Round(MainMenu.volume * 100f):0}%");
+        }
+    }
+}
