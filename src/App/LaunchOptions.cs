@@ -39,6 +39,9 @@ internal sealed class LaunchOptions
     /// <summary>Where a campaign level starts, for trying its doors and its exit.</summary>
     public CampaignStage Stage { get; private set; }
 
+    /// <summary>No banners and no interstitials for this launch.</summary>
+    public bool NoAds { get; private set; }
+
     public bool Help { get; private set; }
 
     public bool Version { get; private set; }
@@ -73,6 +76,7 @@ internal sealed class LaunchOptions
           --keys "F:KEY,..."    press KEY at frame F (keys by name: Enter, Tab, Down, Escape, Digit3, PadA, ...)
           --demo-data           fill an empty data folder with money, statistics and 150 runs
           --first-frame         run the first frame, print "first frame: N ms" since process start, exit
+          --no-ads              no banners or interstitials for this launch
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -114,6 +118,7 @@ internal sealed class LaunchOptions
                 case "--demo-data": o.DemoData = true; break;
                 case "--first-frame": o.FirstFrame = true; break;
                 case "--keys": o.Keys = ParseKeys(Next()); break;
+                case "--no-ads": o.NoAds = true; break;
                 case "--autoplay":
                     o.AutoplaySeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
                         ? s

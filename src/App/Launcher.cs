@@ -64,6 +64,10 @@ internal static class Launcher
             return 1;
         }
 
+        // The game's own house ads; another network would be picked here.
+        AdsBridge.Network = new HouseAds(AdsTable.Load());
+        AdsSettings.OffForThisLaunch = options.NoAds;
+
         if (options.AutoplaySeconds is { } seconds)
         {
             return RunAutoplay(options, seconds);

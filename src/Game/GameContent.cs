@@ -23,5 +23,6 @@ public static class GameContent
         ContentChecks.Register("enemies and waves", WaveContent.Check);
         ContentChecks.Register("campaign levels", CampaignLevels.Check);
         ContentChecks.Register("upgrades", UpgradeTable.Check);
+        ContentChecks.Register("ads", AdsTable.Check);
     }
 }

@@ -5,7 +5,12 @@ namespace NightHorde.Game.Tests;
 
 public class WeaponPlayTimeTests
 {
-    private static void StepTo(TestGame game, float gameTime) => Assert.True(game.StepUntil(() => Time.GameTime >= gameTime - 1e-4f));
+    // The character is kept alive: a death would pause the level at the revive offer and stop the clock.
+    private static void StepTo(TestGame game, float gameTime) => Assert.True(game.StepUntil(() =>
+    {
+        Player.curHP = Player.HP;
+        return Time.GameTime >= gameTime - 1e-4f;
+    }));
 
     [Fact]
     public void EverySecondWithAGunIsBookedOnceAcrossADeathAndTheNextChange()

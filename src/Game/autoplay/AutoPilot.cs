@@ -6,11 +6,11 @@ namespace NightHorde.Game;
 /// <summary>
 /// A scripted player for the wave level. It plays through the real input, as a person with mouse and keyboard in
 /// touch control would: W/A/S/D to move, the left button held as a finger on the screen so the gun fires at whatever
-/// the auto-aim picks, and clicks on the victory panel's continue button and, after a death, on restart. It keeps
-/// away from enemies, their bullets and dynamite, stays off the walls, and walks over level points and bonuses that
-/// it can reach safely. It also keeps the run's tally.
+/// the auto-aim picks, and clicks on the victory panel's continue button and, after a death, through the revive and
+/// the defeat panel. It keeps away from enemies, their bullets and dynamite, stays off the walls, and walks over level
+/// points and bonuses that it can reach safely. It also keeps the run's tally.
 /// </summary>
-public sealed class AutoPilot
+public sealed partial class AutoPilot
 {
     // How strongly things push the pilot away or pull it in, and from how far.
     public const float ThreatRadius = 4f;
@@ -35,7 +35,7 @@ public sealed class AutoPilot
     /// </summary>
     public const int ReactionFrames = 10;
 
-    /// <summary>Real seconds a dead pilot waits before it restarts the level.</summary>
+    /// <summary>Real seconds a defeated pilot waits before it restarts the level.</summary>
     public const float RestartDelay = 1.5f;
 
     /// <summary>How far ahead the pilot judges a direction, in world units (about half a second of running).</summary>
@@ -58,7 +58,6 @@ public sealed class AutoPilot
     private bool _button;
     private Vector2 _clickAt;
     private int _clickStep;
-    private float _deadSince = -1f;
     private Action<bool>? _onBossKilled;
     private int _rewardsTaken;
 
@@ -86,7 +85,7 @@ public sealed class AutoPilot
     /// <summary>Most live enemies seen at once.</summary>
     public int MaxEnemies { get; private set; }
 
-    /// <summary>Game seconds the current run has lasted, and the length of every run that ended in death.</summary>
+    /// <summary>The length in game seconds of every run that ended on the defeat panel.</summary>
     public List<float> RunLengths { get; } = new();
 
     /// <summary>Game time at which the current run began.</summary>
@@ -149,21 +148,12 @@ public sealed class AutoPilot
         if (Player.curHP > 0f)
         {
             _seenAlive = true;
+            NoteAlive();
         }
         else if (_seenAlive)
         {
             _button = false;
-            if (_deadSince < 0f)
-            {
-                _deadSince = Time.UnscaledTime;
-                Deaths++;
-                RunLengths.Add(Time.GameTime - RunStart);
-            }
-            else if (Time.UnscaledTime - _deadSince > RestartDelay)
-            {
-                Click(gm.restartButton);
-            }
-
+            WhileDead(gm);
             return;
         }
 
@@ -178,8 +168,8 @@ public sealed class AutoPilot
         {
             _scene = scene;
             Unbind();
-            _deadSince = -1f;
             _seenAlive = false;
+            NewRun();
             RunStart = Time.GameTime;
         }
 

@@ -9,6 +9,7 @@ public sealed record AutoplayReport(
     int Kills,
     int Guns,
     int Deaths,
+    int Revives,
     int MaxEnemies,
     int Exceptions,
     int Frames,
@@ -19,13 +20,13 @@ public sealed record AutoplayReport(
 {
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"autoplay: seconds={Seconds:0.#} level={Level} kills={Kills} guns={Guns} deaths={Deaths} max_enemies={MaxEnemies} exceptions={Exceptions} frames={Frames} bosses={Bosses} main_bosses={MainBosses}");
+        $"autoplay: seconds={Seconds:0.#} level={Level} kills={Kills} guns={Guns} deaths={Deaths} revives={Revives} max_enemies={MaxEnemies} exceptions={Exceptions} frames={Frames} bosses={Bosses} main_bosses={MainBosses}");
 
     /// <summary>How the runs went, for the log: when each died and how soon level 1 was passed.</summary>
     public string Details()
     {
         var runs = RunLengths.Count == 0
-            ? "no run ended in death"
+            ? "no run ended in defeat"
             : "runs ended at " + string.Join(", ", RunLengths.Select(ClockText));
         var pass = float.IsNaN(FirstLevelPassed) ? "level 1 not passed" : "level 1 passed after " + ClockText(FirstLevelPassed);
         return $"autoplay: {runs}; {pass}";

@@ -54,6 +54,7 @@ public static class AutoplayRun
             pilot.Kills,
             pilot.MaxGuns,
             pilot.Deaths,
+            pilot.Revives,
             pilot.MaxEnemies,
             Log.ExceptionCount,
             Time.FrameCount,

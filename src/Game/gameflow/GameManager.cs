@@ -196,6 +196,7 @@ public sealed partial class GameManager : Behaviour
         ShowLevel();
         nextLevelButton.onClick.AddListener(NextLevel);
         restartButton.onClick.AddListener(RestartLevel);
+        closeRespawnPn.onClick.AddListener(ShowDeadPanel);
         if (waveGenerator is not null)
         {
             waveGenerator.CrowdSpawned += OnCrowdSpawned;
@@ -211,6 +212,7 @@ public sealed partial class GameManager : Behaviour
         _levelPass = false;
         nextLevelButton.onClick.RemoveAllListeners();
         restartButton.onClick.RemoveAllListeners();
+        closeRespawnPn.onClick.RemoveAllListeners();
         if (waveGenerator is not null)
         {
             waveGenerator.CrowdSpawned -= OnCrowdSpawned;
@@ -270,6 +272,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Back to the menu, which then opens its statistics once.</summary>
     public void ReturnHome()
     {
+        BookIfDead();
         Prefs.SetInt(PrefKeys.ReturnHome, 1);
         SceneManager.LoadScene(GameScenes.Menu);
     }
@@ -294,7 +297,11 @@ public sealed partial class GameManager : Behaviour
         NewLevel();
     }
 
-    internal void RestartLevel() => SceneManager.ReloadActiveScene();
+    internal void RestartLevel()
+    {
+        BookIfDead();
+        SceneManager.ReloadActiveScene();
+    }
 
     /// <summary>Shows the victory panel with the next gun, unless the player died since the pass.</summary>
     internal void ActiveVictoryPanel()

@@ -224,6 +224,7 @@ public sealed class Player : Behaviour
     {
         PassCards.Clear();
         ShowPassCards();
+        GameManager.instance!.GameOver();
         if (_collider is not null)
         {
             _collider.Enabled = false;

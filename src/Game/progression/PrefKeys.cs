@@ -39,6 +39,9 @@ public static class PrefKeys
     /// <summary>int: 0 during the very first launch of the game.</summary>
     public const string FirstBanner = "FirstBanner";
 
+    /// <summary>int, default 0: 1 when the player turned banners and interstitials off.</summary>
+    public const string AdsOff = "ads.off";
+
     /// <summary>int: number of run history entries.</summary>
     public const string DateCount = "DateCount";
 

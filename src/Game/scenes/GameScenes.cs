@@ -19,6 +19,9 @@ public static class GameScenes
     /// <summary>The wave level with points dropped onto the character to pass level 1 (<c>--scene 91</c>); for screenshots and smoke runs.</summary>
     public const int WaveLevelPassed = 91;
 
+    /// <summary>The wave level with the character dropping dead 1 s in and 3 s after each revive (<c>--scene 95</c>); for the death panels.</summary>
+    public const int DeathDrop = 95;
+
     public static void RegisterAll()
     {
         SoundGroups.Install();
@@ -30,6 +33,11 @@ public static class GameScenes
         {
             WaveLevelScene.Build(scene);
             new GameObject("Point Drop").AddComponent<PointDrop>();
+        });
+        SceneManager.Register(DeathDrop, "Wave Level (death drop)", scene =>
+        {
+            WaveLevelScene.Build(scene);
+            new GameObject("Death Drop").AddComponent<DeathDrop>();
         });
     }
 }

@@ -81,7 +81,7 @@ public static class LevelControllerBuilder
         BuildVictoryPanel(gm, panels);
         BuildWarnings(gm, panels);
         BuildBossPanels(gm, panels);
-        BuildDeathPanels(gm, panels);
+        DeathPanels.Build(gm, panels);
         BuildChestPanel(gm, panels);
         gm.mainBossKillParticleEffect = MainBossConfetti(view);
         return gm;
@@ -129,25 +129,6 @@ public static class LevelControllerBuilder
         var m = gm.mainBossKilledPn.Transform;
         gm.timeMainBossPnText = UiParts.Label("Time", m, UiParts.Center, new Vector2(0f, 40f), new Vector2(600f, 80f), "00:00", 60f);
         gm.mainBossPnClose = UiParts.Button("Close", m, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "Continue");
-    }
-
-    private static void BuildDeathPanels(GameManager gm, Transform panels)
-    {
-        gm.nightPn = UiParts.Fill("Night", panels).GameObject;
-        gm.nightPn.AddComponent<Image>().Color = new Color(0f, 0f, 0.02f, 0.65f);
-        gm.nightPn.SetActive(false);
-        gm.redNightPn = UiParts.Fill("Red Night", panels).GameObject;
-        gm.redNightPn.AddComponent<Image>().Color = new Color(0.5f, 0f, 0f, 0.4f);
-        gm.redNightPn.SetActive(false);
-
-        gm.respawnPn = UiParts.Panel("Respawn Panel", panels, PanelSize, "Revive?");
-        gm.closeRespawnPn = UiParts.Button("No Thanks", gm.respawnPn.Transform, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "No thanks");
-
-        gm.defeatPanel = UiParts.Panel("Defeat Panel", panels, PanelSize, "You died");
-        var d = gm.defeatPanel.Transform;
-        gm.moneyEarned = UiParts.Label("Money Earned", d, UiParts.Center, new Vector2(0f, 90f), new Vector2(600f, 70f), "0", PanelFont);
-        gm.enemyKilled = UiParts.Label("Enemies Killed", d, UiParts.Center, new Vector2(0f, 10f), new Vector2(600f, 70f), "0", PanelFont);
-        gm.timeText = UiParts.Label("Run Time", d, UiParts.Center, new Vector2(0f, -70f), new Vector2(600f, 70f), "00:00", PanelFont);
     }
 
     private static void BuildChestPanel(GameManager gm, Transform panels)

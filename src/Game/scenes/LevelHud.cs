@@ -21,6 +21,9 @@ public sealed class LevelHud
     public static readonly Vector2 HealthBarSize = new(520f, 40f);
     public static readonly Vector2 ClockSize = new(220f, 56f);
 
+    /// <summary>The health bar stands above the strip an ad banner may take at the bottom centre.</summary>
+    public static readonly float HealthBarBottom = HouseAdsScreen.BannerBottom + HouseAdsScreen.BannerSize.Y + 16f;
+
     public static readonly Color LevelColor = new(0.98f, 0.78f, 0.2f);
     public static readonly Color HealthColor = new(0.85f, 0.18f, 0.16f);
 
@@ -65,7 +68,7 @@ public sealed class LevelHud
         hud.Home = UiParts.Button("Home", canvas, UiParts.TopRight, new Vector2(-HudMargin, -HudMargin), corner, null, UiParts.UiSprite("icon_home"));
         hud.Restart = UiParts.Button("Restart", canvas, UiParts.TopRight, new Vector2(-HudMargin - CornerButtonSize - 16f, -HudMargin), corner, null, UiParts.UiSprite("icon_restart"));
 
-        hud.HealthBar = UiParts.Bar("Health Bar", canvas, UiParts.BottomCenter, new Vector2(0f, HudMargin), HealthBarSize, HealthColor);
+        hud.HealthBar = UiParts.Bar("Health Bar", canvas, UiParts.BottomCenter, new Vector2(0f, HealthBarBottom), HealthBarSize, HealthColor);
         UiParts.Picture("Health Icon", hud.HealthBar.Transform, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(56f, 56f), UiParts.UiSprite("icon_heart"), null, new Vector2(1f, 0.5f));
         hud.HealthText = UiParts.Label("Health", hud.HealthBar.Transform, UiParts.Center, Vector2.Zero, HealthBarSize, "250/250", 30f);
 

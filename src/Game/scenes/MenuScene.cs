@@ -38,6 +38,7 @@ public static partial class MenuScene
     public static void Build(Scene scene)
     {
         new GameObject("Statistics").AddComponent<StatisticsManager>();
+        AdsObjects.Add();
         new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         BuildMusic();
 

@@ -123,6 +123,7 @@ public static class SandboxScene
         BuildSlider(p);
         BuildGauge(p);
         BuildStick(root, player);
+        SandboxAdButtons.Build(root);
     }
 
     private static void BuildButton(Transform panel, Text clicks)

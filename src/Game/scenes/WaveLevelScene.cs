@@ -30,6 +30,7 @@ public static class WaveLevelScene
     public static void Build(Scene scene)
     {
         new GameObject("Statistics").AddComponent<StatisticsManager>();
+        AdsObjects.Add();
         var weapons = WeaponParameters.Load();
         BuildFloor();
         BuildWalls();
@@ -214,11 +215,12 @@ public static class WaveLevelScene
 
     // ---- character controls on the HUD ----
 
+    /// <summary>The gun's gauges in the lower right, on the health bar's line so an ad banner below leaves them clear.</summary>
     private static void BuildGauges(Transform canvas, PlayerShooting shooting)
     {
         var ui = canvas.GameObject.AddComponent<UI>();
         Image Gauge(string name, int slot, Color color, string icon) =>
-            UiParts.RadialGauge(name, canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - (slot * GaugeSpacing), LevelHud.HudMargin), GaugeDiameter, color, UiParts.UiSprite(icon));
+            UiParts.RadialGauge(name, canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - (slot * GaugeSpacing), LevelHud.HealthBarBottom), GaugeDiameter, color, UiParts.UiSprite(icon));
 
         ui.cooldown = Gauge("Cooldown", 0, new Color(1f, 0.85f, 0.3f), "icon_speed");
         ui.reload = Gauge("Reload", 1, new Color(0.5f, 0.8f, 1f), "icon_restart");
@@ -226,7 +228,7 @@ public static class WaveLevelScene
         ui.Ammo = Gauge("Ammo", 3, new Color(0.8f, 0.8f, 0.8f), "icon_ammo");
         ui.HP = Gauge("HP", 4, LevelHud.HealthColor, "icon_heart");
 
-        var countsY = LevelHud.HudMargin + GaugeDiameter + 20f;
+        var countsY = LevelHud.HealthBarBottom + GaugeDiameter + 20f;
         ui.Turret = UiParts.Picture("Turret", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 140f, countsY), new Vector2(56f, 56f), UiParts.UiSprite("icon_turret"));
         shooting.turretCountText = UiParts.Label("Turret Count", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 60f, countsY), new Vector2(80f, 56f), "0X", 36f, TextAnchor.MiddleLeft);
         ui.Mine = UiParts.Picture("Mine", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 340f, countsY), new Vector2(56f, 56f), UiParts.UiSprite("icon_mine"));

@@ -41,6 +41,17 @@ internal static class UiArt
             c.DrawRoundRect(r, 7, 7, fill);
         });
         Flat("sprites/ui/white.png", 8, 8, c => c.Clear(SKColors.White));
+        // The house ads' backdrop: a dark vignette with faint diagonal stripes, tinted by the panel colour.
+        Flat("sprites/ui/ad_backdrop.png", 256, 144, c =>
+        {
+            using var fill = RadialPaint(128, 72, 150, [Hex(0xFFFFFF), Hex(0xB8B8B8)]);
+            c.DrawRect(0, 0, 256, 144, fill);
+            using var stripe = Stroke(Hex(0xFFFFFF, 28), 10f);
+            for (var x = -144; x < 256; x += 32)
+            {
+                c.DrawLine(x, 144, x + 144, 0, stripe);
+            }
+        });
         Flat("sprites/ui/circle.png", 128, 128, c =>
         {
             using var p = Fill(SKColors.White);

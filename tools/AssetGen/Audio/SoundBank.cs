@@ -422,6 +422,27 @@ internal static class SoundBank
         Tone(b, 0.005f, 0.1f, _ => 1760, t => 0.8f * Math.Min(1f, (0.1f - t) / 0.01f));
         Tone(b, 0.005f, 0.1f, _ => 3520, t => 0.2f * Math.Min(1f, (0.1f - t) / 0.01f));
         Save("mine_beep", b);
+
+        // Revive: a rising shimmer of bells over a swelling chord, brighter than the level-up.
+        b = Buffer(1.6f);
+        int[] rise = [0, 7, 12, 16, 19, 24];
+        for (var i = 0; i < rise.Length; i++)
+        {
+            Bell(b, i * 0.06f, Note(rise[i] - 2), i == rise.Length - 1 ? 0.6f : 0.2f, 0.5f);
+        }
+        foreach (var n in new[] { -14, -10, -7 })
+        {
+            Tone(b, 0, 1.2f, _ => Note(n), t => 0.22f * Math.Min(1f, t / 0.35f) * Exp(t - 0.35f, 0.4f), Wave.Triangle);
+        }
+        Echo(b, 0.1f, 0.3f, 0.3f);
+        Save("revive", b);
+
+        // Countdown tick: a soft wooden knock, quiet enough to repeat every second.
+        r = Seed("countdown_tick");
+        b = Buffer(0.12f);
+        Tone(b, 0, 0.08f, t => Glide(880, 620, t, 0.03f), t => 0.6f * Exp(t, 0.015f));
+        Noise(b, r, 0, 0.02f, t => 0.3f * Exp(t, 0.004f), Mode.Band, _ => 2400, 1.2f);
+        Save("countdown_tick", b);
     }
 
     private static void Spider()
