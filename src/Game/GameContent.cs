@@ -15,6 +15,9 @@ public static class GameContent
         new(WaveContent.EnemiesFile, typeof(EnemyTable), GameScenes.WaveLevel),
         new(WaveContent.WavesFile, typeof(WaveTable), GameScenes.WaveLevel),
         new(UpgradeTable.Path, typeof(UpgradeFile), GameScenes.Menu),
+
+        // Read at launch by the house ads; the wave level is where they show.
+        new(AdsTable.File, typeof(AdsTable), GameScenes.WaveLevel),
     };
 
     public static void RegisterChecks()

@@ -18,64 +18,53 @@ public sealed class AdsTable
     public const float MaxCountdown = 30f;
 
     /// <summary>Real seconds a rewarded video runs before it pays.</summary>
+    [ContentRange(MinCountdown, MaxCountdown)]
     public float countdown = 5f;
 
     /// <summary>Least real seconds between two interstitials, counted from the ad policy's start.</summary>
+    [ContentRange(1, 3600)]
     public float gap = 90f;
 
     /// <summary>Real seconds each banner line stays up.</summary>
+    [ContentRange(1, 3600)]
     public float bannerPeriod = 30f;
 
     public List<AdLine> rewarded = new();
     public List<AdLine> interstitial = new();
     public List<AdLine> banner = new();
 
-    public static AdsTable Load() => ContentTables.Load<AdsTable>(File);
+    /// <summary>The table as the content check accepted it.</summary>
+    /// <exception cref="ContentException">The file is missing or breaks a rule; <see cref="AggregateException"/> for several.</exception>
+    public static AdsTable Load()
+    {
+        var report = new ContentReport();
+        var table = report.Load<AdsTable>(File);
+        if (table is not null)
+        {
+            Validate(table, report);
+        }
+
+        report.ThrowIfAny();
+        return table!;
+    }
 
     /// <summary>The content check: the file loads and every rule the panels rely on holds.</summary>
-    public static void Check()
-    {
-        var problems = Validate(Load(), path => System.IO.File.Exists(ContentRoot.Resolve(path)));
-        if (problems.Count > 0)
-        {
-            throw new AggregateException(problems);
-        }
-    }
+    public static void Check() => Load();
 
     public static string IconPath(string icon) => "sprites/ui/" + icon + ".png";
 
-    /// <summary>One report per broken rule.</summary>
-    /// <param name="fileExists">Tells whether a path under the content folder names a file.</param>
-    public static List<ContentException> Validate(AdsTable table, Func<string, bool> fileExists)
+    /// <summary>The rules beyond the fields' ranges: lines in every list, texts that fit, icons that exist.</summary>
+    public static void Validate(AdsTable table, ContentReport report)
     {
-        var problems = new List<ContentException>();
-        void Problem(string at, string what) => problems.Add(new ContentException(File, at, what));
-
-        if (!(table.countdown >= MinCountdown && table.countdown <= MaxCountdown))
-        {
-            Problem("$.countdown", $"countdown is {table.countdown}; it must be from {MinCountdown} to {MaxCountdown} seconds");
-        }
-
-        if (!(table.gap > 0f))
-        {
-            Problem("$.gap", $"gap is {table.gap}; it must be above 0 seconds");
-        }
-
-        if (!(table.bannerPeriod > 0f))
-        {
-            Problem("$.bannerPeriod", $"bannerPeriod is {table.bannerPeriod}; it must be above 0 seconds");
-        }
-
         Lines("rewarded", table.rewarded, TextFits);
         Lines("interstitial", table.interstitial, TextFits);
         Lines("banner", table.banner, BannerFits);
-        return problems;
 
         void Lines(string list, List<AdLine> lines, int textFits)
         {
             if (lines.Count == 0)
             {
-                Problem("$." + list, $"{list} has no lines; it needs at least one");
+                report.Add(File, "$." + list, $"{list} has no lines; it needs at least one");
             }
 
             for (var i = 0; i < lines.Count; i++)
@@ -84,21 +73,21 @@ public sealed class AdsTable
                 var line = lines[i];
                 if (string.IsNullOrWhiteSpace(line.icon))
                 {
-                    Problem(at + ".icon", "the icon is empty");
+                    report.Add(File, at + ".icon", "the icon is empty; it names a picture of sprites/ui/");
                 }
-                else if (!fileExists(IconPath(line.icon)))
+                else
                 {
-                    Problem(at + ".icon", $"'{IconPath(line.icon)}' does not exist under content/");
+                    report.CheckPath(File, at + ".icon", IconPath(line.icon));
                 }
 
                 if (string.IsNullOrWhiteSpace(line.title) || line.title.Length > TitleFits)
                 {
-                    Problem(at + ".title", $"the title must be 1 to {TitleFits} characters, not {line.title.Length}");
+                    report.Add(File, at + ".title", $"the title has {line.title.Length} characters; it needs 1 to {TitleFits}");
                 }
 
                 if (string.IsNullOrWhiteSpace(line.text) || line.text.Length > textFits)
                 {
-                    Problem(at + ".text", $"the text must be 1 to {textFits} characters, not {line.text.Length}");
+                    report.Add(File, at + ".text", $"the text has {line.text.Length} characters; it needs 1 to {textFits}");
                 }
             }
         }

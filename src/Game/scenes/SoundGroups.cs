@@ -30,6 +30,8 @@ public static class SoundGroups
         ("fanfare", AudioGroup.UI),
         ("main_boss_fanfare", AudioGroup.UI),
         ("pickup_", AudioGroup.UI),
+        ("revive", AudioGroup.UI),
+        ("countdown_", AudioGroup.UI),
     ];
 
     /// <summary>Makes <see cref="Of"/> the rule every clip is sorted by as it loads.</summary>
