@@ -88,6 +88,7 @@ public sealed class HouseAdsScreen : Behaviour
         screen.countdownText = UiParts.Label("Seconds", ring.Transform, UiParts.Center, Vector2.Zero, new Vector2(170f, 170f), "5", CountFont);
         screen.rewardedClose = UiParts.Button("Close", r, UiParts.TopRight, new Vector2(-40f, -40f), CloseSize, "X");
         screen.rewardedClose.onClick.AddListener(screen.CloseRewarded);
+        rewarded.GameObject.AddComponent<FocusScope>().CancelButton = screen.rewardedClose;
         screen.rewardedPanel.SetActive(false);
 
         var card = UiParts.Picture("Interstitial", root, UiParts.Center, Vector2.Zero, CardSize, backdrop, Backdrop, UiParts.Center);
@@ -101,6 +102,7 @@ public sealed class HouseAdsScreen : Behaviour
         screen.cardText.Wrap = true;
         screen.cardClose = UiParts.Button("Close", c, UiParts.TopRight, new Vector2(-24f, -24f), CloseSize, "X");
         screen.cardClose.onClick.AddListener(screen.CloseCard);
+        card.GameObject.AddComponent<FocusScope>().CancelButton = screen.cardClose;
         screen.cardPanel.SetActive(false);
 
         var banner = UiParts.Picture("Banner", root, UiParts.BottomCenter, new Vector2(0f, BannerBottom), BannerSize, UiParts.UiSprite("panel"), BannerColor);
@@ -127,18 +129,6 @@ public sealed class HouseAdsScreen : Behaviour
 
     protected override void Update()
     {
-        if (IsShowingPanel && EscapeKey.Take())
-        {
-            if (rewardedPanel.ActiveSelf)
-            {
-                CloseRewarded();
-            }
-            else
-            {
-                CloseCard();
-            }
-        }
-
         if (rewardedPanel.ActiveSelf)
         {
             CountDown(Time.UnscaledDeltaTime);

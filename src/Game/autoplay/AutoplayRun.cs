@@ -17,10 +17,10 @@ public static class AutoplayRun
     public const int ProgressFrames = 300;
 
     /// <summary>
-    /// Plays for <paramref name="seconds"/> of game time. A run that stops advancing game time (a panel nobody can
+    /// Plays <paramref name="scene"/> for <paramref name="seconds"/> of game time. A run that stops advancing game time (a panel nobody can
     /// close) ends after three times the frames the span should take.
     /// </summary>
-    public static AutoplayReport Play(float seconds, int? seed = null, int? gun = null)
+    public static AutoplayReport Play(float seconds, int? seed = null, int? gun = null, int scene = GameScenes.WaveLevel)
     {
         Log.ResetCounters();
         if (seed is { } s)
@@ -35,7 +35,7 @@ public static class AutoplayRun
         GameScenes.RegisterAll();
         using (gun is { } g ? StartingGun.Use(g) : null)
         {
-            host.Start(GameScenes.WaveLevel);
+            host.Start(scene);
             var frameCap = (int)(seconds / FrameTime * 3) + 600;
             while (Time.GameTime < seconds && Time.FrameCount < frameCap && !Application.QuitRequested)
             {

@@ -5,7 +5,8 @@ namespace NightHorde.Game;
 
 /// <summary>
 /// The panels of a death: the night over the level, the revive offer, and the defeat panel with its own Restart and
-/// Home, since the night covers the HUD's. Esc answers them as their buttons do.
+/// Home, since the night covers the HUD's. Both hold the keyboard and gamepad focus; Esc declines the offer and goes
+/// home from the defeat panel.
 /// </summary>
 internal static class DeathPanels
 {
@@ -25,7 +26,6 @@ internal static class DeathPanels
         gm.redNightPn = Overlay("Red Night", panels, RedNightColor);
         BuildRespawnPanel(gm, panels);
         BuildDefeatPanel(gm, panels);
-        gm.GameObject.AddComponent<EndPanelKeys>().gameManager = gm;
     }
 
     private static GameObject Overlay(string name, Transform panels, Color color)
@@ -46,6 +46,9 @@ internal static class DeathPanels
         UiParts.Label("Caption", revive.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(ReviveButtonSize.X - 170f, 130f), "Watch a short video to get back up", 40f, TextAnchor.MiddleLeft, new Color(0.1f, 0.08f, 0.05f), new Vector2(0f, 0.5f)).Wrap = true;
         revive.onClick.AddListener(() => gm.Respawn(revive));
         gm.closeRespawnPn = UiParts.Button("No Thanks", p, UiParts.BottomCenter, new Vector2(0f, 40f), LevelControllerBuilder.PanelButtonSize, "No thanks");
+        var focus = gm.respawnPn.AddComponent<FocusScope>();
+        focus.FirstSelected = revive;
+        focus.CancelButton = gm.closeRespawnPn;
     }
 
     private static void BuildDefeatPanel(GameManager gm, Transform panels)
@@ -61,6 +64,9 @@ internal static class DeathPanels
         restart.onClick.AddListener(gm.RestartLevel);
         var home = UiParts.Button("Home", d, UiParts.BottomCenter, new Vector2((buttons.X / 2f) + 20f, 40f), buttons, "Home");
         home.onClick.AddListener(gm.ReturnHome);
+        var focus = gm.defeatPanel.AddComponent<FocusScope>();
+        focus.FirstSelected = restart;
+        focus.CancelButton = home;
     }
 
     /// <summary>A line of the defeat panel: icon, caption on the left, the number on the right.</summary>
