@@ -56,6 +56,7 @@ public static class CampaignLevelScene
         var map = CampaignLevels.Load(level);
         var stage = CampaignLevel.Stage;
         new GameObject("Statistics").AddComponent<StatisticsManager>();
+        AdsObjects.Add();
         var weapons = WeaponParameters.Load();
         var enemies = WaveContent.LoadEnemies();
 
