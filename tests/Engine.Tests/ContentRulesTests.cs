@@ -167,6 +167,20 @@ public sealed class ContentRulesTests : IDisposable
     }
 
     [Fact]
+    public void AProblemFoundByTwoChecksThatReadTheSameTableIsListedOnce()
+    {
+        System.IO.File.WriteAllText(Path.Combine(ContentRoot.Path, File), SoundTable.Replace("\"openCount\": 30", "\"openCount\": 0", StringComparison.Ordinal));
+        ContentChecks.Clear();
+        ContentChecks.Register("guns", () => ContentTables.Load<Catalogue>(File));
+        ContentChecks.Register("levels that place guns", () => ContentTables.Load<Catalogue>(File));
+
+        var result = ContentChecks.Run();
+        ContentChecks.Clear();
+
+        Assert.Equal(new[] { "data/guns.json: $.guns[1].openCount at 4:39 (Shotgun): 0 is out of range; openCount is 1 to 1000" }, result.Messages);
+    }
+
+    [Fact]
     public void ASoundTableLoadsWithItsDefaults()
     {
         var table = Parse(SoundTable);

@@ -6,8 +6,12 @@ public sealed class ContentCheckResult
     private readonly List<ContentException> _problems = new();
     private readonly List<(string Check, Exception Error)> _failures = new();
     private readonly List<string> _messages = new();
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
 
-    /// <summary>Problems of the content, each naming its file and place.</summary>
+    /// <summary>
+    /// Problems of the content, each naming its file and place. Checks that read the same table report its problems
+    /// once: a problem found again by a later check is not listed twice.
+    /// </summary>
     public IReadOnlyList<ContentException> Problems => _problems;
 
     /// <summary>Checks that threw something other than a content problem: a fault of the game's code, with the check's name.</summary>
@@ -21,6 +25,11 @@ public sealed class ContentCheckResult
 
     internal void AddProblem(ContentException problem)
     {
+        if (!_seen.Add(problem.Message))
+        {
+            return;
+        }
+
         _problems.Add(problem);
         _messages.Add(problem.Message);
     }
