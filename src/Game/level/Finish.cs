@@ -110,7 +110,8 @@ public sealed class Finish : Behaviour
         var level = index - GameScenes.FirstCampaignLevel + 1;
         var seconds = timer?.time ?? 0f;
         var bestKey = PrefKeys.Indexed(PrefKeys.CampaignBest, level);
-        var newBest = !Prefs.HasKey(bestKey) || seconds < Prefs.GetFloat(bestKey);
+        // No time yet, or a damaged one (NaN never compares), and this run is the best.
+        var newBest = seconds < Prefs.GetFloat(bestKey, float.PositiveInfinity, 0f, float.MaxValue);
         if (newBest)
         {
             Prefs.SetFloat(bestKey, seconds);

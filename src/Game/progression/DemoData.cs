@@ -37,7 +37,7 @@ public static class DemoData
             if (won)
             {
                 Prefs.SetInt(PrefKeys.GameWon + d, 1);
-                Prefs.SetInt(PrefKeys.GameFinished, Prefs.GetInt(PrefKeys.GameFinished, 0) + 1);
+                Prefs.SetInt(PrefKeys.GameFinished, Prefs.GetInt(PrefKeys.GameFinished, 0, 0, int.MaxValue - 1) + 1);
             }
 
             Prefs.SetString(PrefKeys.Indexed(PrefKeys.DateValue, n), d);

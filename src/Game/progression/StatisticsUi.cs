@@ -26,7 +26,7 @@ public sealed class StatisticsUi : Behaviour
         winCountPn.SetActive(false);
         if (Prefs.HasKey(PrefKeys.GameFinished))
         {
-            gameFinishedText.Value = Number(Prefs.GetInt(PrefKeys.GameFinished, 0));
+            gameFinishedText.Value = Number(Prefs.GetInt(PrefKeys.GameFinished, 0, 0, int.MaxValue));
         }
 
         gamePlayCount.Value = Number(IntStat(StatisticKeys.GamesPlayed));
@@ -87,9 +87,9 @@ public sealed class StatisticsUi : Behaviour
         return total;
     }
 
-    private static int IntStat(string key) => StatisticsManager.instance is { } s ? s.GetIntStat(key) : Prefs.GetInt(key, 0);
+    private static int IntStat(string key) => StatisticsManager.instance is { } s ? s.GetIntStat(key) : Prefs.GetInt(key, 0, 0, int.MaxValue);
 
-    private static float FloatStat(string key) => StatisticsManager.instance is { } s ? s.GetFloatStat(key) : Prefs.GetFloat(key, 0f);
+    private static float FloatStat(string key) => StatisticsManager.instance is { } s ? s.GetFloatStat(key) : Prefs.GetFloat(key, 0f, 0f, float.MaxValue);
 
     private static void LogEvent(string name, int value) => Log.Debug(string.Create(CultureInfo.InvariantCulture, $"analytics: {name} {value}"));
 
