@@ -26,14 +26,14 @@ public class WaveScalingBench
 
     private TestGame? _game;
 
-    [Params(100, 250, 500)]
+    [Params(100, 250, 500, 1000, 2000)]
     public int Enemies { get; set; }
 
     public static int Run(string[] args)
     {
         if (args.Contains("--quick"))
         {
-            return Quick();
+            return Quick(args);
         }
 
         var summary = BenchmarkRunner.Run<WaveScalingBench>(BenchReport.Config());
@@ -63,16 +63,31 @@ public class WaveScalingBench
     public void Frame() => Step(_game!);
 
     /// <summary>A stopwatch run without the harness, for a fast look while tuning.</summary>
-    private static int Quick()
+    private static IEnumerable<int> QuickSizes(string[] args)
     {
-        const int frames = 600;
+        var only = args.SkipWhile(a => a != "--sizes").Skip(1).FirstOrDefault();
+        return only is null ? new[] { 100, 100, 250, 500, 1000, 2000 } : only.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).Prepend(100);
+    }
+
+    private static int Quick(string[] args)
+    {
+        var framesArg = args.SkipWhile(a => a != "--frames").Skip(1).FirstOrDefault();
+        var frames = framesArg is null ? 600 : int.Parse(framesArg, CultureInfo.InvariantCulture);
         var costs = new Dictionary<int, double>();
         var allocs = new Dictionary<int, double>();
         // The first world built also warms the JIT; it is measured again afterwards.
-        foreach (var n in new[] { 100, 100, 250, 500 })
+        foreach (var n in QuickSizes(args))
         {
             using var game = Build(n);
+            using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
+            if (sampler is not null)
+            {
+                sampler.Listening = true;
+            }
+
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var world = PhysicsWorld.Current!;
+            var (step0, crowd0, solver0) = (world.StepTicks, world.CrowdTicks, world.SolverTicks);
             var watch = System.Diagnostics.Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
@@ -80,8 +95,24 @@ public class WaveScalingBench
             }
 
             costs[n] = watch.Elapsed.TotalMicroseconds / frames;
+            if (args.Contains("--crowd-micro"))
+            {
+                world.CrowdMicro(out var gather, out var find, out var solve);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, crowd gather {gather:F1} us, find {find:F1} us, solve {solve:F1} us"));
+            }
+            double Us(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"wave-scaling: enemies = {n}, physics_us = {Us(world.StepTicks - step0):F1} (crowd push {Us(world.CrowdTicks - crowd0):F1}, solver {Us(world.SolverTicks - solver0):F1}), crowd pairs = {world.Crowd.LastPairCount}, solver contacts = {world.Native.ContactCount}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, alive after the run = {GameObject.FindObjectsOfType<Enemy>().Length}"));
             allocs[n] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            if (sampler is not null)
+            {
+                sampler.Listening = false;
+                foreach (var (type, count) in sampler.Types.OrderByDescending(p => p.Value).Take(12))
+                {
+                    Console.WriteLine($"wave-scaling: enemies = {n}, allocation samples {count} x {type}");
+                }
+            }
         }
 
         return Print(costs, allocs);
@@ -94,9 +125,10 @@ public class WaveScalingBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, frame_us = {costs[n]:F1}, alloc_b = {allocs[n]:F0}"));
         }
 
-        var ratio = costs[500] / costs[100];
+        double Ratio(int a, int b) => costs.TryGetValue(a, out var ca) && costs.TryGetValue(b, out var cb) ? ca / cb : double.NaN;
         var steady = allocs.Values.Max();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: cost500/cost100 = {ratio:F2}, alloc_per_frame = {steady:F0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"wave-scaling: cost500/cost100 = {Ratio(500, 100):F2}, cost2000/cost500 = {Ratio(2000, 500):F2}, alloc_per_frame = {steady:F0}"));
         return 0;
     }
 

@@ -13,6 +13,7 @@ public static class Physics2D
     public const int AllLayers = -1;
 
     private static readonly int[] CollisionMasks = NewMatrix();
+    private static int _crowdLayers;
 
     /// <summary>When false, rays and overlap queries pass through triggers.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
@@ -44,6 +45,27 @@ public static class Physics2D
         }
 
         PhysicsWorld.Current?.RefreshFilters();
+    }
+
+    /// <summary>
+    /// Makes <paramref name="layer"/> a crowd layer (or an ordinary one again with <paramref name="crowd"/> false): the
+    /// circles of dynamic bodies on it are kept from overlapping one another by a cheap push between neighbours, shared
+    /// by mass, instead of solid contacts, so the cost of a crowd grows with its size and not faster. Members of a crowd
+    /// give one another no contact hooks; against every other layer (and triggers, queries) nothing changes. The
+    /// collision matrix still decides: a layer that ignores itself is not separated either.
+    /// </summary>
+    public static void SetCrowdLayer(int layer, bool crowd = true)
+    {
+        CheckLayer(layer, nameof(layer));
+        _crowdLayers = crowd ? _crowdLayers | (1 << layer) : _crowdLayers & ~(1 << layer);
+        PhysicsWorld.Current?.RefreshFilters();
+    }
+
+    /// <summary>Whether <paramref name="layer"/> is a crowd layer (see <see cref="SetCrowdLayer"/>).</summary>
+    public static bool IsCrowdLayer(int layer)
+    {
+        CheckLayer(layer, nameof(layer));
+        return (_crowdLayers & (1 << layer)) != 0;
     }
 
     /// <summary>Whether colliders on the two layers pass through each other.</summary>
@@ -88,9 +110,21 @@ public static class Physics2D
 
     internal static int CollisionMaskOf(int layer) => CollisionMasks[layer];
 
+    internal static int CrowdLayers => _crowdLayers;
+
+    /// <summary>What the solver makes contacts with: the matrix's row, less a crowd layer's own members.</summary>
+    internal static int SolverMaskOf(int layer)
+    {
+        var mask = CollisionMasks[layer];
+        return (_crowdLayers & (1 << layer)) != 0 ? mask & ~(1 << layer) : mask;
+    }
+
+    internal static bool LayersCollide(int layer1, int layer2) => (CollisionMasks[layer1] & (1 << layer2)) != 0;
+
     internal static void ResetSettings()
     {
         Array.Fill(CollisionMasks, -1);
+        _crowdLayers = 0;
         QueriesHitTriggers = true;
         QueriesStartInColliders = true;
         Gravity = Vector2.Zero;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
@@ -30,6 +31,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private readonly List<PhysicsEvent> _events = new();
     private readonly List<Collider2D> _overlapScratch = new();
     private readonly CircleShape _probe = new(1f, Collider2D.Density);
+    private readonly CrowdSeparation _crowd = new();
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private readonly QueryReportFixtureDelegate _pointCallback;
     private readonly QueryReportFixtureDelegate _circleCallback;
@@ -84,6 +86,17 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
     internal NativeWorld Native => _world;
 
+    internal CrowdSeparation Crowd => _crowd;
+
+    internal void CrowdMicro(out double gather, out double find, out double solve) => _crowd.Micro(_bodies, Physics2D.CrowdLayers, out gather, out find, out solve);
+
+    /// <summary>Stopwatch ticks spent in whole steps, in the crowd push and in the library's own step (benchmarks read them).</summary>
+    internal long StepTicks { get; private set; }
+
+    internal long CrowdTicks { get; private set; }
+
+    internal long SolverTicks { get; private set; }
+
     /// <summary>One fixed step: transforms to bodies, simulate, bodies to transforms, then the trigger and contact hooks.</summary>
     public void Step(float dt)
     {
@@ -98,6 +111,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
             return;
         }
 
+        var started = Stopwatch.GetTimestamp();
         var bodies = _bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -118,7 +132,13 @@ public sealed class PhysicsWorld : IFixedStepWorld
             moved.SetTransform(ref at, moved.Rotation);
         }
 
+        var crowdStarted = Stopwatch.GetTimestamp();
+        _crowd.Step(bodies, Physics2D.CrowdLayers, dt);
+        var solverStarted = Stopwatch.GetTimestamp();
         _world.Step(dt);
+        var solverEnded = Stopwatch.GetTimestamp();
+        CrowdTicks += solverStarted - crowdStarted;
+        SolverTicks += solverEnded - solverStarted;
 
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -127,6 +147,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         CollectPairs();
         Dispatch();
+        StepTicks += Stopwatch.GetTimestamp() - started;
     }
 
     // ---- bodies ----
@@ -468,7 +489,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     {
         var layer = c.Owner!.Layer;
         var category = (Category)(1 << layer);
-        var collidesWith = (Category)Physics2D.CollisionMaskOf(layer);
+        var collidesWith = (Category)Physics2D.SolverMaskOf(layer);
         var f = c.Fixture!;
         if (f.CollisionCategories != category)
         {

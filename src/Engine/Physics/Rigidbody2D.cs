@@ -172,7 +172,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>World rotation in degrees; setting it turns body and transform at once.</summary>
     public float Rotation
     {
-        get => InWorld ? Native!.Rotation * Rad2Deg : Transform.Rotation;
+        get => InWorld && !TurnsWithTransformOnly() ? Native!.Rotation * Rad2Deg : Transform.Rotation;
         set
         {
             Transform.Rotation = value;
@@ -370,9 +370,21 @@ public sealed class Rigidbody2D : Behaviour
         var t = Transform;
         var p = t.Position;
         var r = t.Rotation;
-        if (p.X != _lastPosition.X || p.Y != _lastPosition.Y || r != _lastRotation)
+        if (p.X != _lastPosition.X || p.Y != _lastPosition.Y)
         {
             PlaceNative(new Vector2(p.X, p.Y), r, deferContacts: true);
+        }
+        else if (r != _lastRotation)
+        {
+            if (TurnsWithTransformOnly())
+            {
+                // Its shapes look the same at every angle, so a zombie turning to its target moves nothing in the world.
+                _lastRotation = r;
+            }
+            else
+            {
+                PlaceNative(new Vector2(p.X, p.Y), r, deferContacts: true);
+            }
         }
 
         var native = Native!;
@@ -422,8 +434,8 @@ public sealed class Rigidbody2D : Behaviour
         }
 
         var np = native.Position;
-        var rotation = native.Rotation * Rad2Deg;
         var t = Transform;
+        var rotation = TurnsWithTransformOnly() ? t.Rotation : native.Rotation * Rad2Deg;
         if (t.Parent is null)
         {
             t.LocalPosition = new Vector3(np.X, np.Y, t.LocalPosition.Z);
@@ -576,6 +588,29 @@ public sealed class Rigidbody2D : Behaviour
         var back = t.Position;
         _lastPosition = new Vector2(back.X, back.Y);
         _lastRotation = t.Rotation;
+    }
+
+    /// <summary>
+    /// A body that physics never turns and whose colliders are circles centred on it: its angle matters to nothing
+    /// in the world, so the transform alone keeps it.
+    /// </summary>
+    private bool TurnsWithTransformOnly()
+    {
+        if (!_freezeRotation)
+        {
+            return false;
+        }
+
+        var colliders = Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i] is not CircleCollider2D circle || circle.Offset != Vector2.Zero || circle.Owner != Owner)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static AVector2 ToNative(Vector2 v) => new(v.X, v.Y);

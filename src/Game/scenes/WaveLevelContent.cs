@@ -22,6 +22,9 @@ public static class WaveLevelContent
         Physics2D.IgnoreLayerCollision(EnemyTemplates.EnemyBulletLayer, EnemyTemplates.EnemyBulletLayer);
         Physics2D.IgnoreLayerCollision(EnemyTemplates.EnemyLayer, WaveLevelScene.WallLayer);
 
+        // Hundreds of zombies pressing on the character: kept apart by the crowd push, not one huge solver island.
+        Physics2D.SetCrowdLayer(EnemyTemplates.EnemyLayer);
+
         var enemies = WaveContent.LoadEnemies();
         var waves = WaveContent.LoadWaves();
         var pickups = EnemyTemplates.Pickups();
