@@ -144,6 +144,20 @@ public sealed class ContentRulesTests : IDisposable
         Assert.Equal(location, error.Location);
     }
 
+    [Theory]
+    [InlineData("The JSON value could not be converted to NightHorde.Game.WeaponRow. Path: $.guns[3] | LineNumber: 4 | BytePositionInLine: 12.")]
+    [InlineData("JSON deserialization for type 'NightHorde.Game.WeaponRow' was missing required properties including: 'openCount'.")]
+    [InlineData("The JSON value could not be converted to System.Collections.Generic.List`1[System.Single]. Path: $.size | LineNumber: 2 | BytePositionInLine: 9.")]
+    public void AnUnforeseenParserMessageKeepsItsSenseButNamesNoTypeOfTheCode(string message)
+    {
+        var text = JsonMessages.WithoutTypes(message);
+
+        Assert.DoesNotContain("NightHorde", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("System", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("LineNumber", text, StringComparison.Ordinal);
+        Assert.Contains("the expected kind of value", text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ATablesOwnRulesAreLocatedThroughTheReport()
     {

@@ -20,8 +20,8 @@ internal static partial class JsonMessages
     public static string WithoutTypes(string message)
     {
         var text = WithoutPosition(message);
-        text = QuotedType().Replace(text, "this value");
-        text = BareType().Replace(text, "this value");
+        text = QuotedType().Replace(text, "the expected kind of value");
+        text = BareType().Replace(text, "the expected kind of value");
         return text.Length == 0 ? "this value does not fit the table" : text;
     }
 
