@@ -19,6 +19,15 @@ public static class GameScenes
     /// <summary>The wave level with points dropped onto the character to pass level 1 (<c>--scene 91</c>); for screenshots and smoke runs.</summary>
     public const int WaveLevelPassed = 91;
 
+    /// <summary>The wave level in test mode (<c>--scene 92</c>): the first boss at 5 s, every crowd 2 s after its boss's death.</summary>
+    public const int WaveLevelTestMode = 92;
+
+    /// <summary>Test mode with the first boss killed by script (<c>--scene 93</c>): the game stops on the boss path.</summary>
+    public const int BossPath = 93;
+
+    /// <summary>Test mode with the first boss killed and the mines taken by script (<c>--scene 94</c>): the crowd comes under the night.</summary>
+    public const int CrowdNight = 94;
+
     /// <summary>The wave level with the character dropping dead 1 s in and 3 s after each revive (<c>--scene 95</c>); for the death panels.</summary>
     public const int DeathDrop = 95;
 
@@ -39,5 +48,22 @@ public static class GameScenes
             WaveLevelScene.Build(scene);
             new GameObject("Death Drop").AddComponent<DeathDrop>();
         });
+        SceneManager.Register(WaveLevelTestMode, "Wave Level (test mode)", BuildTestMode);
+        SceneManager.Register(BossPath, "Wave Level (boss path)", scene =>
+        {
+            BuildTestMode(scene);
+            new GameObject("Boss Script").AddComponent<BossScript>();
+        });
+        SceneManager.Register(CrowdNight, "Wave Level (crowd at night)", scene =>
+        {
+            BuildTestMode(scene);
+            new GameObject("Boss Script").AddComponent<BossScript>().takeMines = true;
+        });
+    }
+
+    private static void BuildTestMode(Scene scene)
+    {
+        WaveLevelScene.Build(scene);
+        GameObject.FindObjectOfType<WaveGenerator>()!.testMode = true;
     }
 }
