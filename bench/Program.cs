@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["wave-scaling"] = WaveScalingBench.Run,
     ["aim"] = AimBench.Run,
     ["audio-mix"] = AudioMixBench.Run,
+    ["crowd"] = CrowdBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -280,10 +280,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The crowd warning: a sound at the camera and the danger panel for 2 seconds.</summary>
     public void OnCrowdSpawned()
     {
-        if (dangerSfx is not null)
-        {
-            AudioPlayback.PlayClipAtPoint(dangerSfx, Camera.Main?.Transform.Position2 ?? Vector2.Zero, MainMenu.volume * 0.5f);
-        }
+        // Sounds are not placed in space, so the controller's own source is as good as one at the camera, and a
+        // crowd's entry makes no throwaway object.
+        PlayOnce(dangerSfx);
 
         dangerPn.SetActive(true);
         Invoke(nameof(DisableDangerPanel), 2f);
