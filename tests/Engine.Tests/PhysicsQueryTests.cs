@@ -80,6 +80,30 @@ public class PhysicsQueryTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARayHitsATriggerUnlessQueriesIgnoreTriggers(bool queriesHitTriggers)
+    {
+        using var game = new TestGame(StepFrame);
+        CircleCollider2D trigger = null!;
+        CircleCollider2D solid = null!;
+        game.Build(() =>
+        {
+            trigger = Circle("trigger", new Vector2(2, 0), 0.5f, trigger: true);
+            solid = Circle("solid", new Vector2(5, 0), 0.5f);
+        });
+        game.Step(1);
+        Physics2D.QueriesHitTriggers = queriesHitTriggers;
+
+        var hit = Physics2D.Raycast(Vector2.Zero, new Vector2(1, 0), 20f);
+        var within = Physics2D.Raycast(Vector2.Zero, new Vector2(1, 0), 3f);
+
+        Assert.Same(queriesHitTriggers ? trigger : solid, hit.Collider);
+        Assert.Equal(queriesHitTriggers ? 1.5f : 4.5f, hit.Distance, 3);
+        Assert.Equal(queriesHitTriggers, (bool)within);
+    }
+
     [Fact]
     public void OverlapCircleTakesCollidersStraddlingItsEdgeAndOnlyThose()
     {

@@ -30,6 +30,13 @@ public class LevelFlowTests
         game.StepSeconds(2);
         Assert.Equal(1, PlayerShooting.GUN);
         Assert.Equal(threshold, gm.levelSlider.Value);
+
+        // Continued: a second panel scheduled by the extra points would open a second gun once time runs again.
+        gm.NextLevel();
+        game.StepSeconds(2);
+        Assert.False(gm.victoryPanel.ActiveSelf);
+        Assert.Equal(1, PlayerShooting.GUN);
+        Assert.Equal(0, Prefs.GetInt("GunIsOpen2"));
     }
 
     [Fact]
