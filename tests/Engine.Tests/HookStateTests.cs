@@ -231,6 +231,80 @@ public class HookStateTests
         Assert.Equal(1.0f, body.Transform.Position.X, 2);
     }
 
+    public static TheoryData<string, bool> Stops => new()
+    {
+        // how the component is taken out after its first frame, whether it comes back in the end; a destroyed one
+        // still has the frame hooks of the frame that ends with its destruction, but no more physics steps
+        { "disabled", true },
+        { "object deactivated", true },
+        { "parent deactivated", true },
+        { "object destroyed", false },
+        { "component destroyed", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void AComponentTakenOutGetsNoHookForAsLongAsItIsOut(string how, bool comesBack)
+    {
+        // Frames of two steps each, so the physics-step hook shows as clearly as the frame hooks.
+        using var game = new TestGame(frameTime: 0.04);
+        Ticker t = null!;
+        GameObject parent = null!;
+        game.Build(() =>
+        {
+            parent = new GameObject("parent");
+            t = new GameObject("ticker", parent.Transform).AddComponent<Ticker>();
+        });
+        game.Step();
+        Assert.Equal((1, 2, 1), (t.Updates, t.Steps, t.Lates));
+
+        switch (how)
+        {
+            case "disabled":
+                t.Enabled = false;
+                break;
+            case "object deactivated":
+                t.GameObject.SetActive(false);
+                break;
+            case "parent deactivated":
+                parent.SetActive(false);
+                break;
+            case "object destroyed":
+                GameObject.Destroy(t.GameObject);
+                break;
+            default:
+                GameObject.Destroy(t);
+                break;
+        }
+
+        game.Step(3);
+        var lastFrame = comesBack ? 1 : 2;
+        Assert.Equal((lastFrame, 2, lastFrame), (t.Updates, t.Steps, t.Lates));
+        if (comesBack)
+        {
+            t.Enabled = true;
+            t.GameObject.SetActive(true);
+            parent.SetActive(true);
+            game.Step();
+            Assert.Equal((2, 4, 2), (t.Updates, t.Steps, t.Lates));
+        }
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        public int Updates { get; private set; }
+
+        public int Steps { get; private set; }
+
+        public int Lates { get; private set; }
+
+        protected internal override void Update() => Updates++;
+
+        protected internal override void FixedUpdate() => Steps++;
+
+        protected internal override void LateUpdate() => Lates++;
+    }
+
     private sealed class StepCounter : Behaviour
     {
         public int Steps { get; private set; }
