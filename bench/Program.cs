@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["aim"] = AimBench.Run,
     ["audio-mix"] = AudioMixBench.Run,
     ["crowd"] = CrowdBench.Run,
+    ["startup"] = StartupBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
