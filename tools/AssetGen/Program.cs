@@ -2,7 +2,7 @@ using NightHorde.AssetGen;
 using NightHorde.AssetGen.Art;
 
 // Regenerates every sprite and sound in content/ from code. Deterministic: fixed seeds throughout.
-// Usage: dotnet run --project tools/AssetGen [-- --only art|audio|icon] [--sheet FILE.png
+// Usage: dotnet run --project tools/AssetGen [-- --only art|audio|icon|menu] [--sheet FILE.png
 //        [--sheet-filter PATH-PART] [--sheet-zoom N]]
 var repo = Repo.FindRoot();
 var content = Path.Combine(repo, "content");
@@ -46,6 +46,7 @@ if (only is null or "art")
     ArenaArt.Generate();
     UiArt.Generate();
     IconArt.Generate(Path.Combine(toolDir, "node_modules", "@iconify-json", "game-icons", "icons.json"));
+    MenuArt.Generate(Path.Combine(toolDir, "node_modules", "@iconify-json", "game-icons", "icons.json"));
     AppIconArt.Generate();
     Console.WriteLine($"sprites: {Gfx.Written} files");
 }
@@ -54,11 +55,18 @@ if (only is "icon")
     AppIconArt.Generate();
     Console.WriteLine($"icons: {Gfx.Written} files");
 }
+if (only is "menu")
+{
+    MenuArt.Generate(Path.Combine(toolDir, "node_modules", "@iconify-json", "game-icons", "icons.json"));
+    NightHorde.AssetGen.Audio.MenuSounds.Generate(content);
+    Console.WriteLine($"menu: {Gfx.Written} sprites and 3 sounds");
+}
 if (only is null or "audio")
 {
     NightHorde.AssetGen.Audio.SoundBank.Generate(content);
     NightHorde.AssetGen.Audio.MusicBank.Generate(content);
     NightHorde.AssetGen.Audio.LevelSounds.Generate(content);
+    NightHorde.AssetGen.Audio.MenuSounds.Generate(content);
     foreach (var line in NightHorde.AssetGen.Audio.Mastering.Report)
     {
         Console.WriteLine(line);

@@ -13,6 +13,9 @@ public sealed class SettingsPanel : Behaviour
     public Button controlButton = null!;
     public Text controlText = null!;
     public Text? controlHint;
+    public Image? controlIcon;
+    public Sprite? touchSprite;
+    public Sprite? mouseSprite;
     public Button fullScreenButton = null!;
     public Text fullScreenText = null!;
     public Text? volumeText;
@@ -49,6 +52,11 @@ public sealed class SettingsPanel : Behaviour
     {
         var mouse = MainMenu.ControlMode == "Mouse";
         controlText.Value = mouse ? "Controls: Mouse" : "Controls: Touch";
+        if (controlIcon is not null)
+        {
+            controlIcon.Sprite = mouse ? mouseSprite : touchSprite;
+        }
+
         if (controlHint is not null)
         {
             controlHint.Value = mouse ? "face the pointer, fire with the left button or Space" : "the character aims by itself; hold the button to fire";

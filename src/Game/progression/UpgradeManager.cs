@@ -18,6 +18,9 @@ public sealed class UpgradeManager : Behaviour
     public Func<int, Transform, UpgradeCellUi> cellPrefab = null!;
 
     public Transform cellGrid = null!;
+
+    /// <summary>The money, shown over the rows, since the panel covers the menu's own.</summary>
+    public Text? moneyText;
     public List<UpgradeCellUi> upgradeCells = new();
 
     private static readonly Color Affordable = new(0.95f, 0.95f, 0.92f);
@@ -41,6 +44,11 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>Redraws every row's price colour and values from the store and the money.</summary>
     public void Refresh()
     {
+        if (moneyText is not null)
+        {
+            moneyText.Value = MainMenu.MONEY.ToString(CultureInfo.InvariantCulture);
+        }
+
         foreach (var cell in upgradeCells)
         {
             ShowRow(cell);

@@ -33,6 +33,7 @@ public static partial class MenuScene
     private static readonly Color ChipColor = new(0.3f, 0.95f, 0.4f);
     private static readonly Color Gold = new(0.98f, 0.78f, 0.2f);
     private static readonly Color Quiet = new(0.7f, 0.72f, 0.75f);
+    private static readonly Color Ink = new(0.1f, 0.08f, 0.05f);
 
     /// <summary>
     /// A panel over a dimmed menu that holds focus while open; Escape, B and its close button hide it. Returns the
@@ -66,11 +67,13 @@ public static partial class MenuScene
         var shopObject = new GameObject("Upgrade Shop");
         shopObject.AddComponent<AudioSource>().PlayOnAwake = false;
         var shop = shopObject.AddComponent<UpgradeManager>();
+        UiParts.Picture("Money Icon", window, UiParts.TopLeft, new Vector2(40f, -34f), new Vector2(60f, 60f), UiParts.UiSprite("icon_coin"), Gold);
+        shop.moneyText = UiParts.Label("Money", window, UiParts.TopLeft, new Vector2(112f, -34f), new Vector2(300f, 60f), "0", 48f, TextAnchor.MiddleLeft);
         shop.upgradeSettings = UpgradeTable.Load().ToList();
         shop.cellGrid = grid;
         shop.cellPrefab = ShopRow;
-        shop.buySfx = OptionalClip("sounds/buy.wav") ?? AudioClip.Load("sounds/pickup_money.wav");
-        shop.notMoneySfx = OptionalClip("sounds/no_money.wav") ?? AudioClip.Load("sounds/empty_click.wav");
+        shop.buySfx = AudioClip.Load("sounds/ui_buy.wav");
+        shop.notMoneySfx = AudioClip.Load("sounds/ui_no_money.wav");
         return root;
     }
 
@@ -91,8 +94,8 @@ public static partial class MenuScene
         for (var k = 0; k < levels; k++)
         {
             var at = new Vector2(ChipRowLeft + (k * spacing), 0f);
-            UiParts.Picture("Socket " + k, row, new Vector2(0f, 0.5f), at, ChipSize * MathF.Min(1f, spacing / ChipSpacing), OptionalSprite("sprites/ui/chip_socket.png"), SocketColor, new Vector2(0f, 0.5f));
-            var chip = UiParts.Picture("Chip " + k, row, new Vector2(0f, 0.5f), at, ChipSize * MathF.Min(1f, spacing / ChipSpacing), OptionalSprite("sprites/ui/chip.png"), ChipColor, new Vector2(0f, 0.5f));
+            UiParts.Picture("Socket " + k, row, new Vector2(0f, 0.5f), at, ChipSize * MathF.Min(1f, spacing / ChipSpacing), UiParts.UiSprite("chip_socket"), SocketColor, new Vector2(0f, 0.5f));
+            var chip = UiParts.Picture("Chip " + k, row, new Vector2(0f, 0.5f), at, ChipSize * MathF.Min(1f, spacing / ChipSpacing), UiParts.UiSprite("chip"), ChipColor, new Vector2(0f, 0.5f));
             chip.GameObject.SetActive(false);
             chips[k] = chip;
         }
@@ -110,13 +113,14 @@ public static partial class MenuScene
 
     // ---- statistics ----
 
-    private static GameObject BuildStatisticsPanel(Transform panels)
+    private static GameObject BuildStatisticsPanel(Transform panels, Text lifetimeKills)
     {
         var (root, window) = MenuPanel(panels, "Statistics Panel", StatisticsSize, "Statistics");
         var statsObject = new GameObject("Statistics Panel Filler");
         var stats = statsObject.AddComponent<StatisticsUi>();
         stats.statisticsPn = root;
         stats.weaponParameters = WeaponParameters.Load();
+        stats.allEnemyKillCont = lifetimeKills;
 
         var totals = UiParts.Node("Totals", window, UiParts.TopCenter, new Vector2(0f, -120f), new Vector2(5f * TotalSpacing, TotalSize.Y), UiParts.TopCenter).Transform;
         Text Total(int index, string caption, string initial)
@@ -205,35 +209,27 @@ public static partial class MenuScene
     {
         var (root, window) = MenuPanel(panels, "Settings Panel", SettingsSize, "Settings");
         var settings = root.AddComponent<SettingsPanel>();
-        Button Setting(int index, string name, out Text caption)
+        Button Setting(int index, string name, Sprite icon, out Text caption, out Image picture)
         {
             var button = UiParts.Button(name, window, UiParts.TopCenter, new Vector2(0f, -140f - (index * 140f)), SettingButtonSize, null, null, UiParts.TopCenter);
-            caption = UiParts.Label("Caption", button.Transform, UiParts.Center, Vector2.Zero, SettingButtonSize, string.Empty, 44f, TextAnchor.MiddleCenter, new Color(0.1f, 0.08f, 0.05f));
+            picture = UiParts.Picture("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f), icon, Ink, new Vector2(0f, 0.5f));
+            caption = UiParts.Label("Caption", button.Transform, UiParts.Center, new Vector2(40f, 0f), SettingButtonSize - new Vector2(120f, 0f), string.Empty, 44f, TextAnchor.MiddleCenter, Ink);
             return button;
         }
 
-        menu.volumeButton = Setting(0, "Volume", out var volumeText);
+        menu.volumeButton = Setting(0, "Volume", UiParts.UiSprite("icon_volume"), out var volumeText, out var volumeIcon);
         settings.volumeText = volumeText;
-        menu.vol = UiParts.Picture("vol", menu.volumeButton.Transform, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f), UiParts.UiSprite("icon_volume"), null, new Vector2(0f, 0.5f));
-        settings.controlButton = Setting(1, "Control Mode", out var controlText);
+        menu.vol = volumeIcon;
+        settings.touchSprite = UiParts.UiSprite("icon_touch");
+        settings.mouseSprite = UiParts.UiSprite("icon_cursor");
+        settings.controlButton = Setting(1, "Control Mode", settings.touchSprite, out var controlText, out var controlIcon);
         settings.controlText = controlText;
+        settings.controlIcon = controlIcon;
         settings.controlHint = UiParts.Label("Control Hint", window, UiParts.TopCenter, new Vector2(0f, -380f), new Vector2(SettingButtonSize.X + 200f, 40f), string.Empty, 28f, TextAnchor.MiddleCenter, Quiet, UiParts.TopCenter);
-        settings.fullScreenButton = Setting(2, "Full Screen", out var fullText);
+        settings.fullScreenButton = Setting(2, "Full Screen", UiParts.UiSprite("icon_fullscreen"), out var fullText, out _);
         settings.fullScreenText = fullText;
-        settings.quitButton = Setting(3, "Quit", out var quitText);
+        settings.quitButton = Setting(3, "Quit", UiParts.UiSprite("icon_exit"), out var quitText, out _);
         quitText.Value = "Quit the game";
         return root;
-    }
-
-    private static AudioClip? OptionalClip(string path)
-    {
-        try
-        {
-            return File.Exists(ContentRoot.Resolve(path)) ? AudioClip.Load(path) : null;
-        }
-        catch (ContentException)
-        {
-            return null;
-        }
     }
 }

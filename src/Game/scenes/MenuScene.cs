@@ -54,18 +54,18 @@ public static partial class MenuScene
         UiParts.Label("Title", canvas, UiParts.TopCenter, new Vector2(0f, -Margin), TitleSize, "NIGHT HORDE", TitleFont, TextAnchor.MiddleCenter, TitleColor);
         BuildMoney(menu, canvas);
         BuildTabs(menu, canvas);
-        BuildHomePage(menu, canvas);
+        var lifetimeKills = BuildHomePage(menu, canvas);
         BuildSlotsPage(menu, canvas);
 
         var panels = UiParts.Canvas("Menu Panels", 10).Transform;
         var bar = UiParts.Node("Button Bar", canvas, UiParts.BottomCenter, new Vector2(0f, BarBottom), new Vector2(4f * BarSpacing, BarButtonSize.Y), UiParts.BottomCenter).Transform;
         var shop = BuildShopPanel(panels);
-        var statistics = BuildStatisticsPanel(panels);
+        var statistics = BuildStatisticsPanel(panels, lifetimeKills);
         var settings = BuildSettingsPanel(menu, panels);
         BarButton(bar, 0, "Upgrades", UiParts.UiSprite("icon_coin"), () => shop.SetActive(true));
         BarButton(bar, 1, "Statistics", UiParts.UiSprite("icon_stats"), () => statistics.SetActive(true));
-        BarButton(bar, 2, "Settings", UiParts.UiSprite("icon_volume"), () => settings.SetActive(true));
-        menu.quitButton = BarButton(bar, 3, "Quit", null, null);
+        BarButton(bar, 2, "Settings", UiParts.UiSprite("icon_cog"), () => settings.SetActive(true));
+        menu.quitButton = BarButton(bar, 3, "Quit", UiParts.UiSprite("icon_exit"), null);
 
         scope.FirstSelected = menu.startButton;
         scope.onCancel.AddListener(() =>
@@ -126,14 +126,20 @@ public static partial class MenuScene
         menu.slide = 1;
     }
 
-    private static void BuildHomePage(MainMenu menu, Transform canvas)
+    /// <summary>The home page; returns the label of the lifetime kills under Play.</summary>
+    private static Text BuildHomePage(MainMenu menu, Transform canvas)
     {
         var home = UiParts.Fill("Home Page", canvas);
         menu.homePage = home.GameObject;
         var start = UiParts.Button("Play", home.Transform, new Vector2(0.5f, 0.56f), Vector2.Zero, StartButtonSize, "PLAY", UiParts.UiSprite("icon_play"), UiParts.Center);
-        start.Transform.Find("Icon")!.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
+        var icon = start.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
+        icon.Color = new Color(0.1f, 0.08f, 0.05f);
         menu.startButton = start;
         ModeRow = UiParts.Node("More Ways To Play", home.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(0f, ModeButtonSize.Y), UiParts.Center).Transform;
+        var kills = UiParts.Node("Lifetime Kills", home.Transform, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(420f, 64f), UiParts.Center).Transform;
+        UiParts.Picture("Skull", kills, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), UiParts.UiSprite("icon_skull"), new Color(0.7f, 0.72f, 0.75f), new Vector2(0f, 0.5f));
+        return UiParts.Label("Count", kills, new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(348f, 64f), "0", 44f, TextAnchor.MiddleLeft, new Color(0.7f, 0.72f, 0.75f), new Vector2(0f, 0.5f));
     }
 
     private static void BuildSlotsPage(MainMenu menu, Transform canvas)
@@ -235,7 +241,7 @@ public static partial class MenuScene
 
         for (var i = 0; i < pictures.Length; i++)
         {
-            pictures[i] ??= OptionalSprite($"sprites/ui/menu_gun_{i}.png");
+            pictures[i] ??= UiParts.UiSprite($"menu_gun_{i}");
         }
 
         return pictures;
@@ -246,21 +252,9 @@ public static partial class MenuScene
         var pictures = new Sprite?[6];
         for (var i = 0; i < pictures.Length; i++)
         {
-            pictures[i] = OptionalSprite($"sprites/ui/menu_level_{i}.png");
+            pictures[i] = UiParts.UiSprite($"menu_level_{i}");
         }
 
         return pictures;
-    }
-
-    private static Sprite? OptionalSprite(string path)
-    {
-        try
-        {
-            return File.Exists(ContentRoot.Resolve(path)) ? Sprite.Load(path) : null;
-        }
-        catch (ContentException)
-        {
-            return null;
-        }
     }
 }

@@ -32,6 +32,7 @@ public static class SoundGroups
         ("pickup_", AudioGroup.UI),
         ("revive", AudioGroup.UI),
         ("countdown_", AudioGroup.UI),
+        ("ui_", AudioGroup.UI),
     ];
 
     /// <summary>Makes <see cref="Of"/> the rule every clip is sorted by as it loads.</summary>

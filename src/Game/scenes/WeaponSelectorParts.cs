@@ -43,7 +43,7 @@ public static class WeaponSelectorParts
         selector.weaponContent = grid;
         selector.selectorPanel = panel.Transform;
         selector.audioSource = audio;
-        selector.weaponSelectSfx = AudioClip.Load(File.Exists(ContentRoot.Resolve("sounds/gun_choice.wav")) ? "sounds/gun_choice.wav" : "sounds/reload_end.wav");
+        selector.weaponSelectSfx = AudioClip.Load("sounds/ui_gun_choice.wav");
         selector.openButton = open;
         return selector;
     }

@@ -63,14 +63,7 @@ internal static partial class IconArt
             {
                 throw new InvalidOperationException($"game-icons has no icon named '{icon}' (wanted for {file}).");
             }
-            var body = entry.GetProperty("body").GetString() ?? "";
-            using var path = new SKPath();
-            foreach (Match m in PathData().Matches(body))
-            {
-                using var part = SKPath.ParseSvgPathData(m.Groups[1].Value)
-                    ?? throw new InvalidOperationException($"Bad path data in icon '{icon}'.");
-                path.AddPath(part);
-            }
+            using var path = Shape(entry, icon);
             Gfx.Flat($"sprites/ui/{file}.png", Size, Size, c =>
             {
                 c.Scale(Size / ViewBox);
@@ -78,6 +71,20 @@ internal static partial class IconArt
                 c.DrawPath(path, white);
             });
         }
+    }
+
+    /// <summary>The icon's outline in its 512-unit view box.</summary>
+    public static SKPath Shape(JsonElement entry, string icon)
+    {
+        var body = entry.GetProperty("body").GetString() ?? "";
+        var path = new SKPath();
+        foreach (Match m in PathData().Matches(body))
+        {
+            using var part = SKPath.ParseSvgPathData(m.Groups[1].Value)
+                ?? throw new InvalidOperationException($"Bad path data in icon '{icon}'.");
+            path.AddPath(part);
+        }
+        return path;
     }
 
     [GeneratedRegex("\\sd=\"([^\"]+)\"")]
