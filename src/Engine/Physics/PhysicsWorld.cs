@@ -69,6 +69,10 @@ public sealed class PhysicsWorld : IFixedStepWorld
         contacts.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         contacts.PositionConstraintsMultithreadThreshold = int.MaxValue;
         contacts.CollideMultithreadThreshold = int.MaxValue;
+
+        // Triggers are solid fixtures to the library whose contacts are switched off before every solve: its
+        // sensors test their overlaps with a routine that allocates on every call, every step, for every overlap.
+        contacts.PreSolve = OnPreSolve;
         _rayCallback = OnRayHit;
         _pointCallback = OnPointCandidate;
         _circleCallback = OnCircleCandidate;
@@ -412,7 +416,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private void Attach(Collider2D c, NativeBody host)
     {
         var key = ComputeKey(c);
-        if (c.Fixture is null || c.Key != key || c.Fixture.IsSensor != c.IsTrigger)
+        if (c.Fixture is null || c.Key != key)
         {
             c.Fixture = NewFixture(c, key);
         }
@@ -442,7 +446,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private static Fixture NewFixture(Collider2D c, in ShapeKey key)
     {
         c.Key = key;
-        return new Fixture(c.CreateShape(key)) { IsSensor = c.IsTrigger, Tag = c };
+        return new Fixture(c.CreateShape(key)) { Tag = c };
     }
 
     /// <summary>Rebuilds the shape when scale, size, offset or local pose changed; the overlaps it is in go on.</summary>
@@ -579,7 +583,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
             pair.B = b;
             pair.BodyObjectA = BodyObjectOf(a);
             pair.BodyObjectB = BodyObjectOf(b);
-            pair.Trigger = fa.IsSensor || fb.IsSensor;
+            pair.Trigger = a.IsTrigger || b.IsTrigger;
             pair.Stamp = stamp;
             _events.Add(new PhysicsEvent(
                 pair.Trigger ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.ContactEnter,
@@ -800,7 +804,16 @@ public sealed class PhysicsWorld : IFixedStepWorld
         }
     }
 
-    private bool Admits(Fixture f) => ((int)f.CollisionCategories & _queryMask) != 0 && (_queryTriggers || !f.IsSensor);
+    private bool Admits(Fixture f) => ((int)f.CollisionCategories & _queryMask) != 0 && (_queryTriggers || f.Tag is not Collider2D { IsTrigger: true });
+
+    /// <summary>An overlap with a trigger is reported, never resolved.</summary>
+    private static void OnPreSolve(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider2D { IsTrigger: true } || contact.FixtureB.Tag is Collider2D { IsTrigger: true })
+        {
+            contact.Enabled = false;
+        }
+    }
 
     private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {

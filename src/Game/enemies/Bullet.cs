@@ -114,7 +114,7 @@ public sealed class Bullet : Behaviour
 
             IsSpent = true;
             var p = Transform.Position;
-            Instantiate(DestroyParticle, new Vector3(p.X, p.Y, 0f), 0f);
+            EffectPool.Show(DestroyParticle, new Vector3(p.X, p.Y, 0f));
         }
 
         if (other.CompareTag("Enemy"))

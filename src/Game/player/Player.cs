@@ -68,6 +68,9 @@ public sealed class Player : Behaviour
     public static float delay = 1f;
     public static float delayTimer;
 
+    private const int MaxHealthTexts = 4096;
+    private static readonly Dictionary<(int, float), string> HealthTexts = new();
+
     private static Player? _live;
     private Collider2D? _collider;
     private (int Value, float MaxValue) _shownHealth = (int.MinValue, float.NaN);
@@ -272,6 +275,26 @@ public sealed class Player : Behaviour
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "weapon damage {0} \nhealth {1} \nspeed {2} \n", c, a, b));
     }
 
+    /// <summary>
+    /// "current/max", made once per pair of numbers: a character under constant attack shows a new number nearly every
+    /// frame, and the numbers a run goes through repeat.
+    /// </summary>
+    private static string HealthText(int current, float max)
+    {
+        if (!HealthTexts.TryGetValue((current, max), out var text))
+        {
+            if (HealthTexts.Count >= MaxHealthTexts)
+            {
+                HealthTexts.Clear();
+            }
+
+            text = string.Create(CultureInfo.InvariantCulture, $"{current}/{max}");
+            HealthTexts[(current, max)] = text;
+        }
+
+        return text;
+    }
+
     private void ShowHealth()
     {
         // Rewritten only when a number changes, so a steady frame makes no garbage.
@@ -282,7 +305,7 @@ public sealed class Player : Behaviour
         }
 
         _shownHealth = shown;
-        hpText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", shown.Item1, shown.MaxValue);
+        hpText.Value = HealthText(shown.Item1, shown.MaxValue);
     }
 
     /// <summary>A heavier gun slows the character.</summary>
