@@ -139,6 +139,9 @@ public class MainMenuTests
 
         var last = menu.gunsPage;
         var lastName = menu.Name5!.Value;
+        game.Platform.Press(GamepadButton.LeftShoulder);
+        game.Step(2);
+        var shoulder = menu.gunsPage;
         menu.ShowPage(3);
         menu.Page(1);
         menu.Page(1);
@@ -147,6 +150,7 @@ public class MainMenuTests
 
         Assert.Equal((10, 1, 0), (last, levels, menu.levelsPage));
         Assert.Equal("ASh 12", lastName);
+        Assert.Equal(9, shoulder);
     }
 
     public static TheoryData<string, string, int> FocusCases => new()

@@ -167,6 +167,19 @@ public sealed class MainMenu : Behaviour
         Colorise();
     }
 
+    /// <summary>The gamepad's shoulder buttons page the shown table, wherever focus is.</summary>
+    protected override void Update()
+    {
+        if (Input.GetButtonDown(GamepadButton.LeftShoulder))
+        {
+            Page(-1);
+        }
+        else if (Input.GetButtonDown(GamepadButton.RightShoulder))
+        {
+            Page(1);
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this))
