@@ -70,6 +70,23 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheAdsSettingSavesAdsOffAndTurnsThemBackOn()
+    {
+        using var game = new TestGame();
+        MenuFixture.Start(game);
+        MenuFixture.Open("Settings Panel");
+        game.Step();
+        var settings = MenuFixture.Panel("Settings Panel").GetComponent<SettingsPanel>()!;
+
+        settings.adsButton!.Press();
+        var off = (Prefs.GetInt("ads.off"), AdsSettings.Off, settings.adsText!.Value);
+        settings.adsButton.Press();
+
+        Assert.Equal((1, true, "Ads: Off"), off);
+        Assert.Equal((0, false, "Ads: On"), (Prefs.GetInt("ads.off"), AdsSettings.Off, settings.adsText.Value));
+    }
+
+    [Fact]
     public void ASavedControlModeComesBackAtTheNextMenuLoad()
     {
         using var game = new TestGame();

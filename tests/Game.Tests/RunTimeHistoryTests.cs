@@ -26,4 +26,23 @@ public sealed class RunTimeHistoryTests : IDisposable
         Assert.Equal(91.5f, Prefs.GetFloat("RunTime" + Prefs.GetString("DateValue0")));
         Assert.Equal(12f, Prefs.GetFloat("RunTime" + Prefs.GetString("DateValue1")));
     }
+
+    [Fact]
+    public void ADeclinedReviveBooksTheRunWithTheTimeTheClockShowed()
+    {
+        using var ads = AdsFixture.House();
+        using var game = new TestGame();
+        var gm = WaveLevel.Start(game);
+        game.StepSeconds(2.5);
+        Player.curHP = 0f;
+        game.StepSeconds(0.3);
+        var shown = gm.timer.time;
+
+        gm.closeRespawnPn.Press();
+        game.Step(2);
+
+        var entry = Prefs.GetString(PrefKeys.Indexed(PrefKeys.DateValue, 0));
+        Assert.InRange(shown, 2.4f, 2.6f);
+        Assert.Equal(shown, Prefs.GetFloat(PrefKeys.RunTime + entry), 3);
+    }
 }

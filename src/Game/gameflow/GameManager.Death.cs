@@ -153,6 +153,6 @@ public sealed partial class GameManager
             stats.SetStatistic(StatisticKeys.MaxTime, false, t);
         }
 
-        stats.SetKillDate(_killCount, MainBossKillCount > 0);
+        stats.SetKillDate(_killCount, MainBossKillCount > 0, t);
     }
 }

@@ -5,8 +5,8 @@ namespace NightHorde.Game;
 
 /// <summary>
 /// The menu's settings: the control mode (Touch: the character aims by itself; Mouse: it faces the pointer), full
-/// screen on or off where the game has a window, and the volume step the menu owns. Labels follow the values, F11
-/// included.
+/// screen on or off where the game has a window, the house ads on or off, and the volume step the menu owns. Labels
+/// follow the values, F11 included.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -19,6 +19,8 @@ public sealed class SettingsPanel : Behaviour
     public Button fullScreenButton = null!;
     public Text fullScreenText = null!;
     public Text? volumeText;
+    public Button? adsButton;
+    public Text? adsText;
     public Button? quitButton;
 
     private bool _shownFullScreen;
@@ -29,6 +31,7 @@ public sealed class SettingsPanel : Behaviour
         fullScreenButton.onClick.AddListener(() => Screen.FullScreen = !Screen.FullScreen);
         fullScreenButton.Interactable = Screen.CanSwitchFullScreen;
         quitButton?.onClick.AddListener(Application.Quit);
+        adsButton?.onClick.AddListener(SwitchAds);
         MainMenu.instance?.Colorised.AddListener(Show);
         Show();
     }
@@ -48,6 +51,13 @@ public sealed class SettingsPanel : Behaviour
         Show();
     }
 
+    /// <summary>House banners and interstitials on or off, saved for every launch to come.</summary>
+    public void SwitchAds()
+    {
+        Prefs.SetInt(PrefKeys.AdsOff, Prefs.GetInt(PrefKeys.AdsOff, 0) == 1 ? 0 : 1);
+        Show();
+    }
+
     private void Show()
     {
         var mouse = MainMenu.ControlMode == "Mouse";
@@ -64,6 +74,12 @@ public sealed class SettingsPanel : Behaviour
 
         _shownFullScreen = Screen.FullScreen;
         fullScreenText.Value = !Screen.CanSwitchFullScreen ? "Full screen: no window" : _shownFullScreen ? "Full screen: On" : "Full screen: Off";
+        if (adsText is not null)
+        {
+            var saved = Prefs.GetInt(PrefKeys.AdsOff, 0) == 1;
+            adsText.Value = saved ? "Ads: Off" : AdsSettings.OffForThisLaunch ? "Ads: Off for this launch" : "Ads: On";
+        }
+
         if (volumeText is not null)
         {
             volumeText.Value = string.Create(CultureInfo.InvariantCulture, $"Volume {MathF.Round(MainMenu.volume * 100f):0}%");

@@ -91,7 +91,7 @@ public sealed class StatisticsUi : Behaviour
 
     private static float FloatStat(string key) => StatisticsManager.instance is { } s ? s.GetFloatStat(key) : Prefs.GetFloat(key, 0f, 0f, float.MaxValue);
 
-    private static void LogEvent(string name, int value) => Log.Debug(string.Create(CultureInfo.InvariantCulture, $"analytics: {name} {value}"));
+    private static void LogEvent(string name, int value) => GameAnalytics.gameAnalytics?.LogEvent(name, value);
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

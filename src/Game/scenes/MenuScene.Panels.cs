@@ -24,7 +24,8 @@ public static partial class MenuScene
     public static readonly Vector2 HistorySize = new(840f, 420f);
     public const float HistoryRowHeight = 52f;
 
-    public static readonly Vector2 SettingsSize = new(960f, 760f);
+    public static readonly Vector2 SettingsSize = new(960f, 900f);
+    private static readonly float[] SettingTops = [130f, 260f, 420f, 550f, 680f];
     public static readonly Vector2 SettingButtonSize = new(620f, 96f);
 
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
@@ -211,7 +212,7 @@ public static partial class MenuScene
         var settings = root.AddComponent<SettingsPanel>();
         Button Setting(int index, string name, Sprite icon, out Text caption, out Image picture)
         {
-            var button = UiParts.Button(name, window, UiParts.TopCenter, new Vector2(0f, -140f - (index * 140f)), SettingButtonSize, null, null, UiParts.TopCenter);
+            var button = UiParts.Button(name, window, UiParts.TopCenter, new Vector2(0f, -SettingTops[index]), SettingButtonSize, null, null, UiParts.TopCenter);
             picture = UiParts.Picture("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(72f, 72f), icon, Ink, new Vector2(0f, 0.5f));
             caption = UiParts.Label("Caption", button.Transform, UiParts.Center, new Vector2(40f, 0f), SettingButtonSize - new Vector2(120f, 0f), string.Empty, 44f, TextAnchor.MiddleCenter, Ink);
             return button;
@@ -225,10 +226,12 @@ public static partial class MenuScene
         settings.controlButton = Setting(1, "Control Mode", settings.touchSprite, out var controlText, out var controlIcon);
         settings.controlText = controlText;
         settings.controlIcon = controlIcon;
-        settings.controlHint = UiParts.Label("Control Hint", window, UiParts.TopCenter, new Vector2(0f, -380f), new Vector2(SettingButtonSize.X + 200f, 40f), string.Empty, 28f, TextAnchor.MiddleCenter, Quiet, UiParts.TopCenter);
+        settings.controlHint = UiParts.Label("Control Hint", window, UiParts.TopCenter, new Vector2(0f, -SettingTops[1] - SettingButtonSize.Y - 12f), new Vector2(SettingButtonSize.X + 200f, 40f), string.Empty, 28f, TextAnchor.MiddleCenter, Quiet, UiParts.TopCenter);
         settings.fullScreenButton = Setting(2, "Full Screen", UiParts.UiSprite("icon_fullscreen"), out var fullText, out _);
         settings.fullScreenText = fullText;
-        settings.quitButton = Setting(3, "Quit", UiParts.UiSprite("icon_exit"), out var quitText, out _);
+        settings.adsButton = Setting(3, "Ads", UiParts.UiSprite("icon_star"), out var adsText, out _);
+        settings.adsText = adsText;
+        settings.quitButton = Setting(4, "Quit", UiParts.UiSprite("icon_exit"), out var quitText, out _);
         quitText.Value = "Quit the game";
         return root;
     }
