@@ -244,4 +244,29 @@ public class UiFocusTests
 
         Assert.Equal(new[] { "True/True", "False/False", "True/False", "True/True" }, seen);
     }
+
+    [Fact]
+    public void TheFocusedControlGetsAFrameDrawnRoundItOverTheUi()
+    {
+        var renderer = new RecordingRenderer(1920, 1080);
+        var platform = new HeadlessPlatform { ScreenSize = (1920, 1080), Renderer = renderer };
+        using var game = new TestGame(platform: platform);
+        var clicks = new List<string>();
+        game.Build(() =>
+        {
+            var (scope, g) = BuildGrid(UiFixture.Canvas().Transform, clicks);
+            scope.FirstSelected = g[0, 0];
+        });
+        game.Step();
+
+        // Button 0,0 sits at 150..250 x 450..510 (y up), so 570..630 from the top of a 1080 window.
+        var frame = renderer.OfKind(RecordedCallKind.Rect).TakeLast(4).Select(c => c.Rect).ToList();
+        var t = UIFocus.FrameThickness;
+
+        Assert.All(renderer.OfKind(RecordedCallKind.Rect).TakeLast(4), c => Assert.Equal(UIFocus.FrameColor, c.Color));
+        Assert.Equal(150f - t, frame.Min(r => r.X), 2);
+        Assert.Equal(250f + t, frame.Max(r => r.XMax), 2);
+        Assert.Equal(570f - t, frame.Min(r => r.Y), 2);
+        Assert.Equal(630f + t, frame.Max(r => r.YMax), 2);
+    }
 }

@@ -137,9 +137,9 @@ public static partial class MenuScene
         icon.Color = new Color(0.1f, 0.08f, 0.05f);
         menu.startButton = start;
         ModeRow = UiParts.Node("More Ways To Play", home.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(0f, ModeButtonSize.Y), UiParts.Center).Transform;
-        var kills = UiParts.Node("Lifetime Kills", home.Transform, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(420f, 64f), UiParts.Center).Transform;
+        var kills = UiParts.Node("Lifetime Kills", home.Transform, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(250f, 64f), UiParts.Center).Transform;
         UiParts.Picture("Skull", kills, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), UiParts.UiSprite("icon_skull"), new Color(0.7f, 0.72f, 0.75f), new Vector2(0f, 0.5f));
-        return UiParts.Label("Count", kills, new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(348f, 64f), "0", 44f, TextAnchor.MiddleLeft, new Color(0.7f, 0.72f, 0.75f), new Vector2(0f, 0.5f));
+        return UiParts.Label("Count", kills, new Vector2(0f, 0.5f), new Vector2(72f, 0f), new Vector2(178f, 64f), "0", 44f, TextAnchor.MiddleLeft, new Color(0.7f, 0.72f, 0.75f), new Vector2(0f, 0.5f));
     }
 
     private static void BuildSlotsPage(MainMenu menu, Transform canvas)
