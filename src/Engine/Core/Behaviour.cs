@@ -9,12 +9,17 @@ namespace NightHorde.Engine;
 /// <item><see cref="Awake"/> once, when the component is created on an active object (or when its object first becomes active);
 /// when a scene or template is built, every creation hook of it runs before any start hook.</item>
 /// <item><see cref="OnEnable"/> every time the component becomes enabled on an active object.</item>
-/// <item><see cref="Start"/> once, at the start of the first frame in which it is enabled and active, before its first <see cref="Update"/>.</item>
+/// <item><see cref="Start"/> once, at the start of the first frame in which it is enabled and active (or before the next
+/// physics step, for one made during a step), before its first <see cref="Update"/> and its first physics hook; never
+/// for one set to be destroyed before then.</item>
 /// <item>Per fixed step (0.02 s of game time): <see cref="FixedUpdate"/>, the physics step, then trigger and contact hooks.</item>
 /// <item>Per frame: <see cref="Update"/>, resumed routines and due scheduled calls, then <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDisable"/> when it is disabled, its object is deactivated, or it is destroyed while enabled.</item>
 /// <item><see cref="OnDestroy"/> once, when its object (or the component) is destroyed, if it was ever awake.</item>
 /// </list>
+/// Changes made while a template or scene is built (creating, enabling, disabling, activating) take effect when the
+/// outermost build is complete, each component getting the hooks of its state at that moment. A component set to be
+/// destroyed gets no more physics hooks; its frame hooks go on until the end of the frame.
 /// A hook that throws is logged with the object's path and the hook's name; the frame goes on.
 /// </summary>
 public abstract class Behaviour
