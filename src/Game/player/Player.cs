@@ -227,7 +227,8 @@ public sealed class Player : Behaviour
     {
         PassCards.Clear();
         ShowPassCards();
-        GameManager.instance!.GameOver();
+        // The character also lives without a level controller (a campaign room, a test bench).
+        GameManager.instance?.GameOver();
         if (_collider is not null)
         {
             _collider.Enabled = false;
