@@ -47,6 +47,7 @@ public static partial class MenuScene
         dim.Color = Backdrop;
         var window = UiParts.Picture("Window", root.Transform, UiParts.Center, Vector2.Zero, size, null, UiParts.PanelColor, UiParts.Center);
         window.RaycastTarget = true;
+        window.GameObject.AddComponent<ScaleToFit>();
         UiParts.Label("Title", window.Transform, UiParts.TopCenter, new Vector2(0f, -24f), new Vector2(size.X - 200f, 80f), title, 60f, TextAnchor.MiddleCenter, null, UiParts.TopCenter);
         var close = UiParts.Button("Close", window.Transform, UiParts.TopRight, new Vector2(-20f, -20f), new Vector2(80f, 80f), "X", null, UiParts.TopRight);
         close.onClick.AddListener(() => root.GameObject.SetActive(false));

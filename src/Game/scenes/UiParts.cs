@@ -130,8 +130,9 @@ internal static class UiParts
         panel.RaycastTarget = true;
         Label("Title", panel.Transform, TopCenter, new Vector2(0f, -30f), new Vector2(size.X - 40f, 80f), title, 60f, TextAnchor.MiddleCenter, null, TopCenter);
 
-        // A panel holds the keyboard and gamepad focus while it shows.
+        // A panel holds the keyboard and gamepad focus while it shows, and shrinks to fit a window of any shape.
         panel.GameObject.AddComponent<FocusScope>();
+        panel.GameObject.AddComponent<ScaleToFit>();
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
