@@ -27,7 +27,7 @@ public static class DemoData
         {
             // A player who slowly gets better, with good and bad evenings: run times wander upwards.
             var wobble = ((n * 37) % 23) - 11;
-            var seconds = 60f + (n * 2.4f) + (wobble * 9f) + ((n % 7) * 4.5f);
+            var seconds = MathF.Max(25f, 70f + (n * 2.4f) + (wobble * 6f) + ((n % 7) * 4.5f));
             var won = n % 13 == 12;
             var runKills = (int)(seconds * 0.9f) + (n % 5);
             var d = FirstRun.AddMinutes(n * 397).ToString("G", CultureInfo.CurrentCulture);
