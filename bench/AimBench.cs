@@ -11,9 +11,10 @@ namespace NightHorde.Bench;
 /// <summary>
 /// One frame of the wave level, headless, with 500 live enemies pressing round the character, all within the
 /// aim's reach, in touch control with a finger down. Three frames are measured: with neither aim nor gun, with the
-/// gun firing (its target given, the aim switched off), and with both. The aim's share is what it adds to the
-/// frame with the gun, over that whole frame; the goal is at most 20%. The enemies cannot die and the reserve never
-/// runs out, so the crowd and the fire stay the same from frame to frame.
+/// gun firing (its target given, the aim switched off), and with both. The aim's share is the time spent inside the
+/// aim's own hooks over the whole frame with both, timed in the same frames (a difference of two whole frames is
+/// noisier than the aim itself); it is taken over several batches and its spread shown. The goal is at most 20%.
+/// The enemies cannot die and the reserve never runs out, so the crowd and the fire stay the same frame to frame.
 /// </summary>
 public class AimBench
 {
@@ -52,7 +53,7 @@ public class AimBench
             costs[mode] = (report.ResultStatistics?.Mean ?? double.NaN) / 1000.0;
         }
 
-        return Print(costs, CastEveryEnemyCost());
+        return Print(costs, CastEveryEnemyCost(), MeasureShare());
     }
 
     [GlobalSetup]
@@ -96,22 +97,55 @@ public class AimBench
         }
 
         var costs = samples.ToDictionary(p => p.Key, p => p.Value.Order().ElementAt(rounds / 2), StringComparer.Ordinal);
-        return Print(costs, CastEveryEnemyCost());
+        return Print(costs, CastEveryEnemyCost(), MeasureShare());
     }
 
-    private static int Print(Dictionary<string, double> costs, double castAll)
+    private static int Print(Dictionary<string, double> costs, double castAll, Share share)
     {
         foreach (var mode in new[] { Neither, GunOnly, AimAndGun })
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"aim: enemies = {Enemies}, {mode}: frame_us = {costs[mode]:F1}"));
         }
 
-        var aim = costs[AimAndGun] - costs[GunOnly];
-        var share = 100.0 * aim / costs[AimAndGun];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"aim: aim_us = {aim:F1}; casting toward every enemy instead would take {castAll:F1} us more or less"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"aim: share = {share:F1}%"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"aim: inside the aim's hooks {share.AimUs:F1} us of a {share.FrameUs:F1} us frame; casting toward every enemy instead would take {castAll:F1} us more or less"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"aim: share = {share.Median:F1}% (spread {share.Low:F1}% to {share.High:F1}% over {Batches} batches of {BatchFrames} frames)"));
         return 0;
     }
+
+    private const int Batches = 9;
+    private const int BatchFrames = 200;
+
+    /// <summary>The aim's hooks timed inside the frames of a run with aim and gun, batch by batch.</summary>
+    private static Share MeasureShare()
+    {
+        using var game = Build(AimAndGun);
+        var aim = GameObject.FindObjectOfType<Player>()!.GetComponent<PlayerAIM>()!;
+        HookTimer.Watch(aim);
+        var shares = new double[Batches];
+        double aimTotal = 0, frameTotal = 0;
+        for (var b = 0; b < Batches; b++)
+        {
+            HookTimer.Reset();
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (var i = 0; i < BatchFrames; i++)
+            {
+                Step(game, AimAndGun);
+            }
+
+            var frame = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            shares[b] = 100.0 * HookTimer.Ticks / frame;
+            aimTotal += HookTimer.Microseconds(HookTimer.Ticks);
+            frameTotal += HookTimer.Microseconds(frame);
+        }
+
+        HookTimer.Watch(aim, false);
+        Array.Sort(shares);
+        return new Share(shares[Batches / 2], shares[0], shares[^1], aimTotal / (Batches * BatchFrames), frameTotal / (Batches * BatchFrames));
+    }
+
+    private readonly record struct Share(double Median, double Low, double High, double AimUs, double FrameUs);
 
     /// <summary>The wave level with its waves locked, the crowd placed round the character, warmed up.</summary>
     private static TestGame Build(string mode)

@@ -52,8 +52,60 @@ public class PhysicsBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"physics: engine_alloc_b = {BenchReport.AllocatedBytes(summary, nameof(EngineStep)):F0}, bare_alloc_b = {BenchReport.AllocatedBytes(summary, nameof(BareStep)):F0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics: bare_us = {bare:F1}, engine_us = {engine:F1}, engine/bare = {engine / bare:F2}"));
+            $"physics: separate runs: bare_us = {bare:F1}, engine_us = {engine:F1}, engine/bare = {engine / bare:F2}"));
+        return PrintInterleaved();
+    }
+
+    private const int Batches = 9;
+    private const int BatchSteps = 100;
+
+    /// <summary>
+    /// Both sides in one run, batch for batch and taking turns at going first, so a busy machine slows both alike;
+    /// the ratio is the median batch's, with the spread of all batches.
+    /// </summary>
+    private static int PrintInterleaved()
+    {
+        var bench = new PhysicsBench();
+        bench.SetupBare();
+        bench.SetupEngine();
+        var ratios = new double[Batches];
+        long engineTicks = 0, bareTicks = 0;
+        for (var b = 0; b < Batches; b++)
+        {
+            long e, r;
+            if (b % 2 == 0)
+            {
+                r = Ticks(bench.BareStep);
+                e = Ticks(bench.EngineStep);
+            }
+            else
+            {
+                e = Ticks(bench.EngineStep);
+                r = Ticks(bench.BareStep);
+            }
+
+            ratios[b] = (double)e / r;
+            engineTicks += e;
+            bareTicks += r;
+        }
+
+        bench.Cleanup();
+        Array.Sort(ratios);
+        double Us(long ticks) => HookTimer.Microseconds(ticks) / (Batches * BatchSteps);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics: bare_us = {Us(bareTicks):F1}, engine_us = {Us(engineTicks):F1}, engine/bare = {ratios[Batches / 2]:F2} (spread {ratios[0]:F2} to {ratios[^1]:F2} over {Batches} batches of {BatchSteps} steps)"));
         return 0;
+
+        static long Ticks(Action step)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (var i = 0; i < BatchSteps; i++)
+            {
+                step();
+            }
+
+            return System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        }
     }
 
     /// <summary>A stopwatch run without the harness, for a fast look while tuning; also checks both sides see the same world.</summary>
@@ -70,9 +122,7 @@ public class PhysicsBench
         var engine = Measure(bench.EngineStep, steps);
         Console.WriteLine($"physics: over {steps} steps bare stays/hits = {bareCounts}, engine stays/hits = {(Bullet.Stays, Caster.Hits)}, bodies = {PhysicsWorld.Current!.BodyCount}, pairs = {PhysicsWorld.Current.PairCount}");
         bench.Cleanup();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics: bare_us = {bare:F1}, engine_us = {engine:F1}, engine/bare = {engine / bare:F2}"));
-        return 0;
+        return PrintInterleaved();
     }
 
     private static double Measure(Action step, int steps)

@@ -95,6 +95,7 @@ public class WaveScalingBench
             }
 
             costs[n] = watch.Elapsed.TotalMicroseconds / frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, deepest overlap of two enemies = {DeepestOverlap():F3} units"));
             if (args.Contains("--crowd-micro"))
             {
                 world.CrowdMicro(out var gather, out var find, out var solve);
@@ -116,6 +117,22 @@ public class WaveScalingBench
         }
 
         return Print(costs, allocs);
+    }
+
+    /// <summary>How far the two most pressed enemies reach into each other (0 when none touch).</summary>
+    private static float DeepestOverlap()
+    {
+        var crowd = GameObject.FindObjectsOfType<Enemy>().Select(e => (At: e.Transform.Position2, R: e.GetComponent<CircleCollider2D>()!.Radius * e.Transform.LossyScale.X)).ToArray();
+        var deepest = 0f;
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            for (var j = i + 1; j < crowd.Length; j++)
+            {
+                deepest = MathF.Max(deepest, crowd[i].R + crowd[j].R - Vector2.Distance(crowd[i].At, crowd[j].At));
+            }
+        }
+
+        return deepest;
     }
 
     private static int Print(Dictionary<int, double> costs, Dictionary<int, double> allocs)

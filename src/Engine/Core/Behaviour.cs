@@ -33,6 +33,7 @@ public abstract class Behaviour
     internal bool Started;
     internal bool PendingStart;
     internal bool EnabledAndActive;
+    internal bool HooksTimed;
     internal bool Removed;
     internal bool RemoveQueued;
     internal bool InBuildQueue;

@@ -104,7 +104,16 @@ internal sealed class HookList
             if (b is not null)
             {
                 _cursor = i;
-                call.Invoke(b);
+                if (b.HooksTimed)
+                {
+                    var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                    call.Invoke(b);
+                    HookTimer.Add(System.Diagnostics.Stopwatch.GetTimestamp() - started);
+                }
+                else
+                {
+                    call.Invoke(b);
+                }
             }
         }
 

@@ -31,6 +31,9 @@ public static class GameScenes
     /// <summary>The wave level with the character dropping dead 1 s in and 3 s after each revive (<c>--scene 95</c>); for the death panels.</summary>
     public const int DeathDrop = 95;
 
+    /// <summary>The wave level with a crowd of 600 pressing on a character that neither fires nor dies (<c>--scene 98</c>); for the crowd's packing.</summary>
+    public const int Crowd = 98;
+
     public static void RegisterAll()
     {
         SoundGroups.Install();
@@ -47,6 +50,11 @@ public static class GameScenes
         {
             WaveLevelScene.Build(scene);
             new GameObject("Death Drop").AddComponent<DeathDrop>();
+        });
+        SceneManager.Register(Crowd, "Wave Level (crowd)", scene =>
+        {
+            WaveLevelScene.Build(scene);
+            new GameObject("Crowd Drop").AddComponent<CrowdDrop>();
         });
         SceneManager.Register(WaveLevelTestMode, "Wave Level (test mode)", BuildTestMode);
         SceneManager.Register(BossPath, "Wave Level (boss path)", scene =>
