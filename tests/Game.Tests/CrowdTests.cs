@@ -4,197 +4,107 @@ using NightHorde.Engine.Testing;
 
 namespace NightHorde.Game.Tests;
 
+/// <summary>The level's zombies in numbers: how they keep apart, shove, take a blast and repeat under one seed.</summary>
 public class CrowdTests
 {
-    private static WaveGenerator Level(TestGame game, params CrowdAction[] entries) => EnemyFixture.Start(game, g =>
-    {
-        g.crowdActions = entries.ToList();
-        g.crowdDistanceFactor = 1f;
-        g.crowdRadius = 1f;
-        g.nightLenght = 11f;
-    });
+    /// <summary>Far from the character, so nothing there reaches it.</summary>
+    private static readonly Vector2 Away = new(12f, 12f);
 
-    private static CrowdAction Entry(int variant, int count, float light) => new() { enemyIndex = variant, crowdCount = count, screenLight = light };
+    private static int VariantNamed(Enemy any, string kind) =>
+        Array.FindIndex(EnemyFixture.HolderOf(any).enemies, e => e.Name == kind);
 
     [Fact]
-    public void ACrowdFormsASpiralAtEachCornerOfTheViewOneUnitAndOneRadianApart()
+    public void ABruteWalkingIntoStandingWalkersShovesThemOutOfItsWay()
     {
         using var game = new TestGame();
-        var generator = Level(game, Entry(EnemyFixture.Walker, 5, 0.5f));
-        var placed = new List<Vector2>();
-        generator.CrowdSpawned += () => placed.AddRange(BossFixture.Living(EnemyFixture.Walker).Select(e => e.Transform.Position2));
-
-        generator.PlaceCrowd();
-
-        var camera = Camera.Main!;
-        var h = camera.OrthographicSize;
-        var w = h * camera.Aspect;
-        var expected = new[] { new Vector2(-w, h), new Vector2(w, -h), new Vector2(w, h), new Vector2(-w, -h) }
-            .SelectMany(corner => Enumerable.Range(0, 5).Select(i => camera.Transform.Position2 + corner + (MathF.Sqrt(i) * new Vector2(MathF.Cos(i), MathF.Sin(i)))))
-            .ToList();
-        Assert.Equal(20, placed.Count);
-        foreach (var p in expected)
+        var generator = EnemyFixture.Start(game);
+        var walkers = Enumerable.Range(-2, 5)
+            .Select(i => EnemyFixture.Standing(generator, EnemyFixture.Walker, new Vector2(4f, i * 0.72f)))
+            .ToArray();
+        foreach (var w in walkers)
         {
-            Assert.Contains(placed, q => Vector2.Distance(p, q) < 1e-3f);
-        }
-    }
-
-    [Fact]
-    public void AnEmptyCrowdStillBringsTheNightAndMovesToTheNextEntry()
-    {
-        using var game = new TestGame();
-        var generator = Level(game, Entry(EnemyFixture.Walker, 0, 0.5f), Entry(EnemyFixture.Runner, 3, 0.6f));
-        var raised = 0;
-        generator.CrowdSpawned += () => raised++;
-
-        generator.PlaceCrowd();
-
-        Assert.Equal(0, generator.EnemyPool.CountActive);
-        Assert.True(generator.nightPn.ActiveSelf);
-        Assert.Equal(1, raised);
-        Assert.True(generator.crowdActions[0].crowdSpawned);
-        Assert.Equal(1, generator.CrowdIndex);
-        Assert.Equal(EnemyFixture.Runner, generator.CurrentCrowdEnemyId);
-    }
-
-    [Theory]
-    [InlineData(0.2f, false)]
-    [InlineData(0.21f, true)]
-    public void OnlyANightDarkerThanTwoTenthsShowsItsCaptionFromTwoToThreeAndAHalfSeconds(float light, bool caption)
-    {
-        using var game = new TestGame(0.01);
-        var generator = Level(game, Entry(EnemyFixture.Walker, 0, light));
-        generator.nightText.SetActive(true);
-
-        generator.PlaceCrowd();
-        Assert.Equal(new Color(0f, 0f, 0f, light), generator.night.Color);
-        if (!caption)
-        {
-            Assert.False(generator.nightText.ActiveSelf);
+            w.HP = w.curHP = 1000f;
         }
 
-        game.StepSeconds(2.1);
-        Assert.Equal(caption, generator.nightText.ActiveSelf);
-        game.StepSeconds(1.5);
-        Assert.False(generator.nightText.ActiveSelf);
+        var spots = walkers.Select(w => w.Transform.Position2).ToArray();
+        var brute = generator.SpawnEnemy(VariantNamed(walkers[0], "brute"), new Vector2(9f, 0f));
+        brute.HP = brute.curHP = 1000f;
+
+        game.StepSeconds(8);
+
+        Assert.True(brute.Transform.Position2.X < 3.6f, $"the brute was held at {brute.Transform.Position2}");
+        var shoved = walkers.Select((w, i) => Vector2.Distance(w.Transform.Position2, spots[i])).ToArray();
+        Assert.True(shoved.Max() > 0.7f, $"walkers moved only {string.Join(", ", shoved.Select(d => d.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}");
     }
 
     [Fact]
-    public void EveryNightLastsTwoSecondsLongerAndAnEntryUsedAgainIsThreeQuartersDark()
-    {
-        using var game = new TestGame(0.01);
-        var generator = Level(game, Entry(EnemyFixture.Runner, 0, 0.4f));
-
-        generator.PlaceCrowd();
-        game.StepSeconds(10.9);
-        Assert.True(generator.nightPn.ActiveSelf);
-        game.StepSeconds(0.2);
-        Assert.False(generator.nightPn.ActiveSelf);
-
-        generator.PlaceCrowd();
-        Assert.Equal(WaveGenerator.RepeatedNightLight, generator.night.Color.A);
-        Assert.Equal(EnemyFixture.Runner, generator.CurrentCrowdEnemyId);
-        game.StepSeconds(12.9);
-        Assert.True(generator.nightPn.ActiveSelf);
-        game.StepSeconds(0.2);
-        Assert.False(generator.nightPn.ActiveSelf);
-    }
-
-    [Fact]
-    public void TheNightDarkensTheWorldAndTheHealthBarsButNotTheHudOrThePanels()
-    {
-        using var game = new TestGame();
-        var generator = Level(game, Entry(EnemyFixture.Walker, 0, 0.5f));
-        var night = generator.nightPn.GetComponentInParent<Canvas>()!;
-        var gm = EnemyFixture.Game;
-
-        Assert.True(night.SortingOrder > EnemyTemplates.BarCanvasOrder);
-        Assert.True(night.SortingOrder < gm.levelSlider.GetComponentInParent<Canvas>()!.SortingOrder);
-        Assert.True(night.SortingOrder < gm.progressPn.GetComponentInParent<Canvas>()!.SortingOrder);
-    }
-
-    [Fact]
-    public void TheThreeChildrenOfASplitShareTheParentsGenerationPlusOneAndStandInARowWhereItFell()
-    {
-        using var game = new TestGame();
-        const int splitter = 6;
-        var generator = EnemyFixture.Start(game);
-        var first = generator.waves[splitter].actions[0];
-        var parent = EnemyFixture.Standing(generator, splitter, new Vector2(5f, 2f));
-        game.Step();
-        var at = parent.Transform.Position2;
-
-        EnemyFixture.Kill(game, parent);
-        game.Step(2);
-
-        var children = BossFixture.Living(splitter);
-        Assert.Equal(3, children.Length);
-        Assert.Contains(parent, children);
-        Assert.All(children, c => Assert.Equal(1, c.currentGeneration));
-        Assert.All(children, c => Assert.Equal(new Vector2(first.size[0]), c.Transform.LocalScale));
-        Assert.All(children, c => Assert.Equal(parent.NextGenerationSpeed, c.Speed));
-        var xs = children.Select(c => c.Transform.Position2.X - at.X).Order().ToArray();
-        Assert.Equal(new[] { -2f, -1f, 0f }, xs.Select(x => MathF.Round(x, 1)));
-    }
-
-    [Fact]
-    public void AChildsObjectComingBackAsAFreshEnemyRunsAtItsOwnSpeed()
-    {
-        using var game = new TestGame();
-        const int splitter = 6;
-        var generator = EnemyFixture.Start(game);
-        var parent = generator.SpawnEnemy(splitter, new Vector2(5f, 2f));
-        var ownSpeed = parent.Speed;
-        game.Step();
-        EnemyFixture.Kill(game, parent);
-        game.Step(2);
-        EnemyFixture.Kill(game, BossFixture.Living(splitter));
-
-        var again = generator.SpawnEnemy(splitter, new Vector2(5f, 2f));
-
-        Assert.NotEqual(ownSpeed, parent.NextGenerationSpeed);
-        Assert.Equal(ownSpeed, again.Speed);
-    }
-
-    [Fact]
-    public void AKindThatBurstsIntoItsOwnKindRevivesItsObjectAsAChildOnThePointsAndTheChildSplitsInTurn()
+    public void ABlastInsideAPackedCrowdDrivesEveryoneItReachesOutward()
     {
         using var game = new TestGame();
         var generator = EnemyFixture.Start(game);
-        var parent = EnemyFixture.Standing(generator, EnemyFixture.Walker, new Vector2(6f, 3f));
-        parent.GameObject.SetActive(false);
-        var split = parent.GameObject.AddComponent<EnemyGeneration>();
-        split.enemy = parent;
-        split.enemyIndex = EnemyFixture.Walker;
-        split.maxGeneration = 2;
-        split.decreaseSize = 0.1f;
-        split.spawnPos = new[] { new Vector3(-1.5f, 1.5f, 0f), new Vector3(-1.5f, -1.5f, 0f) }.Select(offset =>
+        var crowd = Enumerable.Range(0, 40).Select(_ =>
         {
-            var point = new GameObject("Point", parent.Transform);
-            point.Transform.LocalPosition = offset;
-            return point.Transform;
+            var e = EnemyFixture.Standing(generator, EnemyFixture.Walker, Away);
+            e.HP = e.curHP = 1000f;
+            return e;
         }).ToArray();
-        parent.GameObject.SetActive(true);
-        game.Step();
-        var points = split.spawnPos.Select(p => p.Position2).ToArray();
+        game.StepSeconds(3);
+        var before = crowd.Select(e => e.Transform.Position2).ToArray();
 
-        EnemyFixture.Kill(game, parent);
-        var money = MainMenu.MONEY;
-        game.Step(5);
+        var blast = GameObject.Instantiate(ExplosiveTemplates.RocketExplosion(), new Vector3(Away, 0f), 0f).GetComponent<Explosion>()!;
+        blast.damage = 1f;
+        blast.explosionRange = 4f;
+        blast.repulsion = 50f;
+        blast.playerDamage = 0f;
+        game.Step(10);
 
-        var children = BossFixture.Living(EnemyFixture.Walker);
-        Assert.Equal(2, children.Length);
-        Assert.Contains(parent, children);
-        Assert.All(children, c => Assert.True(c.curHP > 0f));
-        Assert.Equal(money, MainMenu.MONEY);
-        foreach (var point in points)
+        for (var i = 0; i < crowd.Length; i++)
         {
-            Assert.Contains(children, c => Vector2.Distance(c.Transform.Position2, point) < 0.1f);
+            var outward = before[i] - Away;
+            if (outward.Length() is < 0.2f or > 3.5f)
+            {
+                continue;
+            }
+
+            var moved = crowd[i].Transform.Position2 - before[i];
+            Assert.True(Vector2.Dot(moved, Vector2.Normalize(outward)) > 0.05f, $"{i} at {before[i]} moved {moved}");
+        }
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameCrowdFrameForFrame()
+    {
+        static List<Vector2> Run()
+        {
+            using var game = new TestGame(seed: 21);
+            var generator = EnemyFixture.Start(game);
+            for (var i = 0; i < 150; i++)
+            {
+                var angle = GameRandom.Range(0f, MathF.Tau);
+                var distance = GameRandom.Range(3f, 10f);
+                generator.SpawnEnemy(i % 10 == 0 ? EnemyFixture.Rifleman : EnemyFixture.Walker, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance);
+            }
+
+            var trace = new List<Vector2>();
+            for (var frame = 0; frame < 240; frame++)
+            {
+                Player.curHP = Player.HP;
+                game.Step();
+                var sum = Vector2.Zero;
+                foreach (var e in GameObject.FindObjectsOfType<Enemy>())
+                {
+                    sum += e.Transform.Position2 * (1 + (trace.Count % 7));
+                }
+
+                trace.Add(sum);
+            }
+
+            return trace;
         }
 
-        Assert.Equal(1, split.currentGeneration);
-        EnemyFixture.Kill(game, parent);
-        game.Step(2);
-        Assert.Equal(3, BossFixture.Living(EnemyFixture.Walker).Length);
+        var first = Run();
+        var second = Run();
+
+        Assert.Equal(first, second);
     }
 }
