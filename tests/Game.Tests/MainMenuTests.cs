@@ -23,6 +23,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheMenuPlaysItsMusicAndStartsAtHomeWithFocusOnPlay()
+    {
+        using var game = new TestGame();
+        var menu = MenuFixture.Start(game);
+
+        var music = GameObject.Find("Menu Music")!.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying && music.Loop);
+        Assert.EndsWith("menu_loop.wav", music.Clip!.FullPath, StringComparison.Ordinal);
+        Assert.Equal(1, menu.slide);
+        Assert.Same(menu.startButton, UIFocus.Current);
+        Assert.True(menu.homePage!.ActiveSelf);
+        Assert.False(menu.slotsPage!.ActiveSelf);
+    }
+
+    [Fact]
     public void RemoveMoneyDecidesOnTheSavedMoneyAndTakesExactlyAllOfIt()
     {
         using var game = new TestGame();
