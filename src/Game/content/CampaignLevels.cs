@@ -57,23 +57,19 @@ public static class CampaignLevels
     public static void Check()
     {
         var files = Files();
-        var problems = new List<ContentException>();
+        var report = new ContentReport();
         if (files.Count > MaxLevels)
         {
-            problems.Add(new ContentException(Folder, null, $"there are {files.Count} levels; the campaign has room for {MaxLevels}"));
+            report.Add(new ContentException(Folder, null, $"there are {files.Count} levels; the campaign has room for {MaxLevels}"));
         }
 
         var kinds = Kinds(WaveContent.LoadEnemies());
         foreach (var file in files)
         {
-            LevelFile.Read(file, File.ReadAllText(ContentRoot.Resolve(file)), kinds, out var found);
-            problems.AddRange(found);
+            LevelFile.Read(file, File.ReadAllText(ContentRoot.Resolve(file)), kinds, report);
         }
 
-        if (problems.Count > 0)
-        {
-            throw new AggregateException(problems);
-        }
+        report.ThrowIfAny();
     }
 
     /// <summary>Registers a scene for every level file.</summary>

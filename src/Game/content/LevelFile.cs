@@ -26,27 +26,23 @@ public static class LevelFile
     /// <param name="kinds">Enemy kinds a level may use.</param>
     public static LevelMap Parse(string file, string text, IReadOnlyCollection<string> kinds)
     {
-        var map = Read(file, text, kinds, out var problems);
-        if (problems.Count > 0)
-        {
-            throw new AggregateException(problems);
-        }
-
+        var report = new ContentReport();
+        var map = Read(file, text, kinds, report);
+        report.ThrowIfAny();
         return map;
     }
 
-    /// <summary>Reads <paramref name="text"/> and lists its problems; the map is only playable when the list is empty.</summary>
-    public static LevelMap Read(string file, string text, IReadOnlyCollection<string> kinds, out List<ContentException> problems)
+    /// <summary>Reads <paramref name="text"/> and adds its problems to <paramref name="report"/>; the map is only playable when there are none.</summary>
+    public static LevelMap Read(string file, string text, IReadOnlyCollection<string> kinds, ContentReport report)
     {
-        var found = new List<ContentException>();
-        problems = found;
-        void Problem(int line, int col, string what) => found.Add(new ContentException(file, Place(line, col), what));
+        var before = report.Problems.Count;
+        void Problem(int line, int col, string what) => report.Add(file, line, col, what);
 
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         var gridAt = Array.FindIndex(lines, l => l.TrimEnd() == "grid:");
         if (gridAt < 0)
         {
-            found.Add(new ContentException(file, null, "there is no \"grid:\" line before the map"));
+            report.Add(new ContentException(file, null, "there is no \"grid:\" line before the map"));
             return new LevelMap(file, 1, Array.Empty<string>());
         }
 
@@ -64,15 +60,13 @@ public static class LevelFile
         }
 
         header.Finish();
-        if (found.Count == 0 || map.Height > 0)
+        if (report.Problems.Count == before || map.Height > 0)
         {
             new Grid(map, Problem).Check();
         }
 
         return map;
     }
-
-    private static string Place(int line, int col) => string.Create(CultureInfo.InvariantCulture, $"{line}:{col}");
 
     private static string Count(int n, string one) => n == 1 ? $"1 {one}" : $"{n} {one}s";
 

@@ -211,6 +211,17 @@ public sealed class MainMenu : Behaviour
         Prefs.SetString(PrefKeys.Control, mode);
     }
 
+    /// <summary>Campaign level <paramref name="level"/> (from 1) is played: one more game played, then its scene.</summary>
+    public static void StartLevel(int level)
+    {
+        SelectedLevel = level;
+        StatisticsManager.instance?.SetStatistic(StatisticKeys.GamesPlayed, true, 1);
+        SceneManager.LoadScene(CampaignLevels.SceneOf(level));
+    }
+
+    /// <summary>Level 1 is always open; level n opens once the exit of the level before has raised <see cref="LEVELS"/> to its scene.</summary>
+    public static bool LevelOpen(int level) => level == 1 || CampaignLevels.SceneOf(level) <= LEVELS;
+
     /// <summary>The start button: one more game played, then the wave level.</summary>
     public void StartGame()
     {

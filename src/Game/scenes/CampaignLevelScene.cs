@@ -28,10 +28,10 @@ public static class CampaignLevelScene
     public const float BlinkTime = 0.5f;
 
     // World texts: a line is font size × character size / 10 units high, and the signs grow to a character size of 0.1.
-    public const float HintFont = 40f;
+    public const float HintFont = 55f;
     public const float HintHeight = 0.8f;
     public const int HintWidth = 30;
-    public const float ExitFont = 36f;
+    public const float ExitFont = 50f;
     public const float ExitTextHeight = 1.1f;
 
     // Spawned enemies: a groan and a puff of dust that drifts off and fades.
@@ -43,6 +43,7 @@ public static class CampaignLevelScene
     public const int NameSize = 2;
     public static readonly Vector2 NameLabelSize = new(900f, 60f);
     public const float CardIconSize = 56f;
+    public const float CardIconsLeft = 230f;
     public static readonly Color ZoneColor = new(1f, 1f, 1f, 0.05f);
     public static readonly Color NameColor = new(0.98f, 0.78f, 0.2f);
     public static readonly Color DustColor = new(0.7f, 0.64f, 0.55f, 0.8f);
@@ -176,10 +177,11 @@ public static class CampaignLevelScene
         name.GameObject.AddComponent<TextSize>().Size = NameSize;
 
         var icons = new GameObject[CardIcons.Length];
-        var top = -LevelHud.HudMargin - (2f * LevelHud.IconSize) - 60f;
+        // Beside the kill counter, clear of the zoom buttons under it.
+        var top = -LevelHud.HudMargin - LevelHud.IconSize - 40f;
         for (var i = 0; i < CardIcons.Length; i++)
         {
-            var at = new Vector2(LevelHud.HudMargin + (i * (CardIconSize + 12f)), top);
+            var at = new Vector2(CardIconsLeft + (i * (CardIconSize + 12f)), top);
             icons[i] = UiParts.Picture(CardIcons[i].Pass + " Card", canvas, UiParts.TopLeft, at, new Vector2(CardIconSize, CardIconSize), LevelSprite(CardIcons[i].Icon), null, UiParts.TopLeft).GameObject;
             icons[i].SetActive(false);
         }

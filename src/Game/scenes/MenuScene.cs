@@ -55,6 +55,7 @@ public static partial class MenuScene
         BuildMoney(menu, canvas);
         BuildTabs(menu, canvas);
         var lifetimeKills = BuildHomePage(menu, canvas);
+        CampaignList.Build(canvas);
         BuildSlotsPage(menu, canvas);
 
         var panels = UiParts.Canvas("Menu Panels", 10).Transform;
