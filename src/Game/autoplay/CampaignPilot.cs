@@ -49,7 +49,7 @@ public sealed class CampaignPilot
     private bool _seenAlive;
     private int _level;
     private bool[]? _held;
-    private int _killsBefore;
+    private CampaignExit? _exitBefore;
     private float _levelStart;
     private int[] _distance = Array.Empty<int>();
     private Door[] _open = Array.Empty<Door>();
@@ -64,7 +64,7 @@ public sealed class CampaignPilot
     /// <summary>Game seconds from the level's start to its exit.</summary>
     public float Seconds { get; private set; }
 
-    /// <summary>Enemies killed over every attempt.</summary>
+    /// <summary>Enemies killed in the last attempt at the level.</summary>
     public int Kills { get; private set; }
 
     public int Deaths { get; private set; }
@@ -100,7 +100,17 @@ public sealed class CampaignPilot
         }
 
         _level = level.level;
-        Kills = _killsBefore + Finish.currentKills;
+        Kills = Finish.currentKills;
+
+        // The exit has been taken: the menu loads with the next frame and takes the news of it.
+        if (Finish.LastExit is { } exit && !ReferenceEquals(exit, _exitBefore) && exit.Level == _level)
+        {
+            Finished = true;
+            Seconds = Time.GameTime - _levelStart;
+            _button = false;
+            return;
+        }
+
         if (_clickStep > 0)
         {
             StepClick();
@@ -150,15 +160,9 @@ public sealed class CampaignPilot
             return;
         }
 
-        if (_scene is not null && _level > 0 && scene.BuildIndex == GameScenes.Menu && Finish.LastExit is { } exit && exit.Level == _level)
-        {
-            Finished = true;
-            Seconds = Time.GameTime - _levelStart;
-        }
-
         if (CampaignLevels.LevelOf(scene.BuildIndex) > 0)
         {
-            _killsBefore = Kills;
+            _exitBefore = Finish.LastExit;
             if (_scene is null || CampaignLevels.LevelOf(_scene.BuildIndex) == 0)
             {
                 _levelStart = Time.GameTime;
@@ -197,7 +201,9 @@ public sealed class CampaignPilot
             return;
         }
 
-        if (enemy is not null && nearest < HoldReach && InSight(me, enemy.Transform.Position2))
+        // With the gun dry, standing to shoot is no use: the pilot goes for ammunition.
+        var dry = PlayerShooting.curAmmo + PlayerShooting.curMagazine == 0;
+        if (enemy is not null && nearest < HoldReach && !dry && InSight(me, enemy.Transform.Position2))
         {
             Goal = "shooting";
             return;
