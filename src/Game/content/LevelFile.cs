@@ -9,7 +9,7 @@ namespace NightHorde.Game;
 /// </summary>
 public static class LevelFile
 {
-    public const int MinSize = 6;
+    public const int MinSize = 3;
     public const int MaxSize = 200;
     public const float MaxSeconds = 600f;
     public const int MaxLimit = 100;
