@@ -5,8 +5,15 @@ using NightHorde.Engine.Testing;
 namespace NightHorde.Game.Tests;
 
 /// <summary>The shipped campaign levels as the game builds them, played through their real objects.</summary>
-public class CampaignLevelTests
+public sealed class CampaignLevelTests : IDisposable
 {
+    public void Dispose()
+    {
+        Finish.LastExit = null;
+        Player.PassCards.Clear();
+        CampaignLevel.Stage = CampaignStage.Start;
+    }
+
     [Fact]
     public void AKilledLevelEnemyCountsAndPaysOnceAndIsRemoved()
     {

@@ -4,8 +4,15 @@ using NightHorde.Engine.Testing;
 
 namespace NightHorde.Game.Tests;
 
-public class CampaignObjectTests
+public sealed class CampaignObjectTests : IDisposable
 {
+    /// <summary>An exit taken here must not greet the next test's menu.</summary>
+    public void Dispose()
+    {
+        Finish.LastExit = null;
+        Player.PassCards.Clear();
+    }
+
     [Theory]
     [InlineData("Blue", 1.5f, "Red", 1f, false)]
     [InlineData("Blue", 1.5f, "Blue", 1f, true)]

@@ -39,6 +39,9 @@ public static class CampaignRun
 
         var played = pilot.Finished ? pilot.Seconds : Time.GameTime;
         host.Shutdown();
+
+        // The run stops at the exit, before a menu would take the news of it.
+        Finish.LastExit = null;
         return new CampaignReport(pilot.Level == 0 ? CampaignLevels.LevelOf(scene) : pilot.Level, pilot.Finished, played, pilot.Kills, pilot.Deaths, Log.ExceptionCount);
     }
 }
