@@ -55,6 +55,12 @@ internal sealed class LaunchOptions
     /// <summary>Run the start scene's first frame, report when it ended, and exit (start-up measurement).</summary>
     public bool FirstFrame { get; private set; }
 
+    /// <summary>A replay file to play instead of a new run.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>With <see cref="Replay"/>: play it headless at full speed and compare its checksum with the recorded one.</summary>
+    public bool Verify { get; private set; }
+
     public const string Usage = """
         usage: night-horde [options]
           --data-dir DIR        keep saved data and logs in DIR
@@ -62,7 +68,7 @@ internal sealed class LaunchOptions
           --check-content       check every content file and exit (0 ok, 1 errors)
           --windowed WxH        start in a window of this size
           --screenshot FILE     save a PNG after --frames N frames and exit
-          --frames N            frames to run before the screenshot (default 60)
+          --frames N            frames to run before the screenshot (default 60), or before a window run quits
           --headless N          run N frames without a window and exit
           --autoplay SECONDS    play the wave level headless with a scripted player
           --seed N              seed the random source
@@ -77,6 +83,8 @@ internal sealed class LaunchOptions
           --demo-data           fill an empty data folder with money, statistics and 150 runs
           --first-frame         run the first frame, print "first frame: N ms" since process start, exit
           --no-ads              no banners or interstitials for this launch
+          --replay FILE         play a recorded run in the window (Space pause, 1 2 4 speed, Esc quit)
+          --verify              with --replay: play it headless at full speed and check it ends as recorded
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -119,6 +127,8 @@ internal sealed class LaunchOptions
                 case "--first-frame": o.FirstFrame = true; break;
                 case "--keys": o.Keys = ParseKeys(Next()); break;
                 case "--no-ads": o.NoAds = true; break;
+                case "--replay": o.Replay = Next(); break;
+                case "--verify": o.Verify = true; break;
                 case "--autoplay":
                     o.AutoplaySeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
                         ? s
@@ -140,6 +150,38 @@ internal sealed class LaunchOptions
         }
 
         return o;
+    }
+
+    /// <summary>The options that shape the run itself, as arguments a replay gives again to start the same way.</summary>
+    public IReadOnlyList<string> RunArguments()
+    {
+        var args = new List<string>();
+        if (Scene is { } scene)
+        {
+            args.AddRange(["--scene", scene.ToString(CultureInfo.InvariantCulture)]);
+        }
+
+        if (Gun is { } gun)
+        {
+            args.AddRange(["--gun", gun.ToString(CultureInfo.InvariantCulture)]);
+        }
+
+        if (Mouse)
+        {
+            args.Add("--mouse");
+        }
+
+        if (Stage != CampaignStage.Start)
+        {
+            args.AddRange(["--stage", Stage == CampaignStage.Door ? "door" : "exit"]);
+        }
+
+        if (NoAds)
+        {
+            args.Add("--no-ads");
+        }
+
+        return args;
     }
 
     private static List<(int Frame, string Key)> ParseKeys(string script)

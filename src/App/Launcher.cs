@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using NightHorde.Engine;
 using NightHorde.Game;
 using NightHorde.Platform.Raylib;
@@ -83,7 +84,9 @@ internal static class Launcher
         }
         try
         {
-            return options.HeadlessFrames is { } frames ? RunHeadless(options, frames) : RunWindowed(options);
+            return options.Replay is { } replay ? RunReplay(options, replay)
+                : options.HeadlessFrames is { } frames ? RunHeadless(options, frames)
+                : RunWindowed(options);
         }
         catch (ContentException e)
         {
@@ -180,14 +183,11 @@ internal static class Launcher
         return Log.ExceptionCount == 0 ? 0 : 1;
     }
 
-    private static int RunWindowed(LaunchOptions options)
+    private static RaylibPlatform? OpenWindow(int width, int height, bool restoreFullscreen)
     {
-        var (width, height) = options.Windowed ?? (RaylibPlatform.DefaultWidth, RaylibPlatform.DefaultHeight);
-        RaylibPlatform platform;
         try
         {
-            // An explicit size or a screenshot run wants exactly that window, not the full screen left from last time.
-            platform = new RaylibPlatform(width, height, vsync: true, restoreFullscreen: options.Windowed is null && options.Screenshot is null, title: $"Night Horde {AppVersion.Current}");
+            return new RaylibPlatform(width, height, vsync: true, restoreFullscreen: restoreFullscreen, title: $"Night Horde {AppVersion.Current}");
         }
         catch (NoDisplayException e)
         {
@@ -196,10 +196,23 @@ internal static class Launcher
             Log.Info($"window: {e.Message}");
             Log.WriteToConsole = console;
             Console.Error.WriteLine(NoDisplayMessage);
+            return null;
+        }
+    }
+
+    private static int RunWindowed(LaunchOptions options)
+    {
+        var (width, height) = options.Windowed ?? (RaylibPlatform.DefaultWidth, RaylibPlatform.DefaultHeight);
+
+        // An explicit size or a screenshot run wants exactly that window, not the full screen left from last time.
+        if (OpenWindow(width, height, restoreFullscreen: options.Windowed is null && options.Screenshot is null) is not { } platform)
+        {
             return 1;
         }
 
-        using var host = new GameHost(Scripted(options, options.Bot ? Piloted(platform, options) : platform));
+        var played = Scripted(options, options.Bot ? Piloted(platform, options) : platform);
+        var recording = options.Screenshot is null && !options.FirstFrame ? ReplayRuns.StartRecording(played, options) : null;
+        using var host = new GameHost(recording ?? played);
         using var gun = PrepareStart(options);
         GameScenes.RegisterAll();
         host.Start(options.Scene ?? GameScenes.Menu);
@@ -217,7 +230,98 @@ internal static class Launcher
             return RunForScreenshot(host, platform, file, options.Frames ?? DefaultScreenshotFrames);
         }
 
-        host.Run();
+        using var stop = QuitOnSignals();
+        for (var i = 0; i < (options.Frames ?? int.MaxValue) && !host.Platform.QuitRequested && !Application.QuitRequested; i++)
+        {
+            host.Frame();
+        }
+
+        // The state is sealed into the replay before quitting runs its own handlers, as a replay's check sees it.
+        if (recording?.Finish() is { } replay)
+        {
+            Log.Info($"replay: saved {replay}");
+        }
+
+        host.Shutdown();
+        return 0;
+    }
+
+    /// <summary>Ctrl+C or a polite kill ends the run as the window's close button would, so its replay is whole.</summary>
+    private static IDisposable QuitOnSignals()
+    {
+        void Quit(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Application.Quit();
+        }
+
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, Quit));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Windows has no SIGTERM; the close button still ends the run well.
+            }
+        }
+
+        return new Registrations(registrations);
+    }
+
+    /// <summary>Plays a replay in the window, or with --verify checks it headless.</summary>
+    private static int RunReplay(LaunchOptions options, string file)
+    {
+        if (ReplayRuns.Open(file) is not { } opened)
+        {
+            return 1;
+        }
+
+        var (replay, recorded) = opened;
+        Log.ResetCounters();
+        if (options.Verify)
+        {
+            var checking = new ReplayPlatform(new HeadlessPlatform(), replay, ReplayChecksum.Compute);
+            using var checkHost = new GameHost(checking);
+            using var checkGun = PrepareStart(recorded);
+            GameScenes.RegisterAll();
+            checkHost.Start(recorded.Scene ?? GameScenes.Menu);
+            checking.PlayToEnd(checkHost);
+            return ReplayRuns.Report(checking, replay);
+        }
+
+        var first = replay.FrameCount > 0 ? replay.Input(0) : new InputFrame();
+        var (width, height) = options.Windowed ?? (first.ScreenWidth, first.ScreenHeight);
+        if (OpenWindow(width, height, restoreFullscreen: false) is not { } platform)
+        {
+            return 1;
+        }
+
+        var playing = new ReplayPlatform(Scripted(options, platform), replay, ReplayChecksum.Compute);
+        using var host = new GameHost(playing);
+        using var gun = PrepareStart(recorded);
+        GameScenes.RegisterAll();
+        host.Start(recorded.Scene ?? GameScenes.Menu);
+        if (options.Screenshot is { } shot)
+        {
+            var path = Path.GetFullPath(shot);
+            playing.Play(host, options.Frames ?? DefaultScreenshotFrames, () => platform.RequestScreenshot(path));
+            host.Shutdown();
+            if (!platform.LastScreenshotSaved)
+            {
+                Console.Error.WriteLine($"night-horde: the screenshot {path} could not be written");
+                return 1;
+            }
+
+            Console.WriteLine($"screenshot: {path} after {playing.FramesPlayed} replay frames");
+            return 0;
+        }
+
+        using var stop = QuitOnSignals();
+        playing.Play(host);
+        host.Shutdown();
         return 0;
     }
 
@@ -244,5 +348,10 @@ internal static class Launcher
 
         Console.WriteLine($"screenshot: {path} after {Time.FrameCount} frames");
         return 0;
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> items) : IDisposable
+    {
+        public void Dispose() => items.ForEach(r => r.Dispose());
     }
 }

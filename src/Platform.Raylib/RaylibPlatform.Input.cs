@@ -27,7 +27,13 @@ public sealed partial class RaylibPlatform
         Raylib_cs.GamepadButton.RightTrigger1,
         Raylib_cs.GamepadButton.MiddleLeft,
         Raylib_cs.GamepadButton.MiddleRight,
+        Raylib_cs.GamepadButton.LeftTrigger2,
+        Raylib_cs.GamepadButton.RightTrigger2,
+        Raylib_cs.GamepadButton.LeftThumb,
+        Raylib_cs.GamepadButton.RightThumb,
     ];
+
+    private const int MaxPads = 4;
 
     private readonly ButtonEventQueue _buttonEvents = new(MouseButtons.Length);
     private readonly Dictionary<int, Vector2> _touchesHeld = new();
@@ -64,11 +70,28 @@ public sealed partial class RaylibPlatform
         Input.FeedMousePosition(ToLowerLeft(mouse));
         Input.FeedScroll(RL.GetMouseWheelMove());
         Input.FeedScreenSize(_screenWidth, _screenHeight);
-        Input.FeedGamepadStick(ReadStick());
-        var pad = RL.IsGamepadAvailable(0);
+        // The first pad connected plays, whichever slot it took: one plugged in mid-run is picked up the frame it appears.
+        var pad = FirstPad();
+        Input.FeedGamepadStick(pad < 0 ? Vector2.Zero : ReadStick(pad, GamepadAxis.LeftX, GamepadAxis.LeftY));
+        Input.FeedGamepadRightStick(pad < 0 ? Vector2.Zero : ReadStick(pad, GamepadAxis.RightX, GamepadAxis.RightY));
+        Input.FeedGamepadTriggers(pad < 0 ? 0f : ReadTrigger(pad, GamepadAxis.LeftTrigger), pad < 0 ? 0f : ReadTrigger(pad, GamepadAxis.RightTrigger));
         for (var b = 0; b < PadButtons.Length; b++)
         {
-            Input.FeedGamepadButton((Engine.GamepadButton)b, pad && RL.IsGamepadButtonDown(0, PadButtons[b]));
+            Input.FeedGamepadButton((Engine.GamepadButton)b, pad >= 0 && RL.IsGamepadButtonDown(pad, PadButtons[b]));
+        }
+
+        if (pad >= 0)
+        {
+            // Some pads report the triggers only as axes.
+            if (Input.GamepadLeftTrigger > 0.5f)
+            {
+                Input.FeedGamepadButton(Engine.GamepadButton.LeftTrigger, true);
+            }
+
+            if (Input.GamepadRightTrigger > 0.5f)
+            {
+                Input.FeedGamepadButton(Engine.GamepadButton.RightTrigger, true);
+            }
         }
 
         FeedTouches(mouse);
@@ -80,14 +103,29 @@ public sealed partial class RaylibPlatform
 
     private Vector2 ToLowerLeft(Vector2 topLeft) => new(topLeft.X, _screenHeight - topLeft.Y);
 
-    private static Vector2 ReadStick()
+    private static int FirstPad()
     {
-        if (!RL.IsGamepadAvailable(0))
+        for (var i = 0; i < MaxPads; i++)
         {
-            return Vector2.Zero;
+            if (RL.IsGamepadAvailable(i))
+            {
+                return i;
+            }
         }
 
-        var raw = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        return -1;
+    }
+
+    /// <summary>Raylib reports a trigger from -1 (released) to 1 (pulled); a pad that never moved it reports 0.</summary>
+    private static float ReadTrigger(int pad, GamepadAxis axis)
+    {
+        var raw = RL.GetGamepadAxisMovement(pad, axis);
+        return raw <= -0.99f || raw == 0f ? 0f : Math.Clamp((raw + 1f) / 2f, 0f, 1f);
+    }
+
+    private static Vector2 ReadStick(int pad, GamepadAxis xAxis, GamepadAxis yAxis)
+    {
+        var raw = new Vector2(RL.GetGamepadAxisMovement(pad, xAxis), -RL.GetGamepadAxisMovement(pad, yAxis));
         var length = raw.Length();
         if (length < StickDeadZone)
         {

@@ -23,6 +23,9 @@ public class HeadlessPlatform : IPlatform
     private Vector2 _pointer;
     private float _scroll;
     private Vector2 _stick;
+    private Vector2 _rightStick;
+    private float _leftTrigger;
+    private float _rightTrigger;
 
     /// <summary>A fresh platform also clears whatever input an earlier one left behind.</summary>
     public HeadlessPlatform(double frameTime = 1.0 / 60.0)
@@ -69,6 +72,8 @@ public class HeadlessPlatform : IPlatform
         Input.FeedMousePosition(_pointer);
         Input.FeedScroll(_scroll);
         Input.FeedGamepadStick(_stick);
+        Input.FeedGamepadRightStick(_rightStick);
+        Input.FeedGamepadTriggers(_leftTrigger, _rightTrigger);
         foreach (var touch in _rawTouches)
         {
             Input.FeedTouch(touch);
@@ -176,6 +181,18 @@ public class HeadlessPlatform : IPlatform
 
     /// <summary>Sets the gamepad's left stick, each axis -1..1, y up, until changed.</summary>
     public void SetGamepadStick(Vector2 stick) => _stick = stick;
+
+    /// <summary>Sets the gamepad's right stick, each axis -1..1, y up, until changed.</summary>
+    public void SetGamepadRightStick(Vector2 stick) => _rightStick = stick;
+
+    /// <summary>Sets how far each trigger is pulled (0..1) until changed; past half way also reads as its button.</summary>
+    public void SetGamepadTriggers(float left, float right)
+    {
+        _leftTrigger = left;
+        _rightTrigger = right;
+        _pad[(int)GamepadButton.LeftTrigger] = left > 0.5f;
+        _pad[(int)GamepadButton.RightTrigger] = right > 0.5f;
+    }
 
     /// <summary>Reports one raw touch in the next frame only, exactly as given.</summary>
     public void Touch(int fingerId, Vector2 pixels, TouchPhase phase) => _rawTouches.Add(new Touch(fingerId, pixels, phase));

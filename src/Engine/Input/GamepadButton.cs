@@ -15,4 +15,16 @@ public enum GamepadButton
     RightShoulder,
     Back,
     Start,
+
+    /// <summary>The left trigger pulled past half way.</summary>
+    LeftTrigger,
+
+    /// <summary>The right trigger pulled past half way.</summary>
+    RightTrigger,
+
+    /// <summary>The left stick pressed in.</summary>
+    LeftThumb,
+
+    /// <summary>The right stick pressed in.</summary>
+    RightThumb,
 }

@@ -35,6 +35,15 @@ public static class Input
     /// <summary>A gamepad's left stick, each axis -1..1, y up.</summary>
     public static Vector2 GamepadStick { get; private set; }
 
+    /// <summary>A gamepad's right stick, each axis -1..1, y up; zero inside the dead zone.</summary>
+    public static Vector2 GamepadRightStick { get; private set; }
+
+    /// <summary>How far the gamepad's left trigger is pulled, 0..1.</summary>
+    public static float GamepadLeftTrigger { get; private set; }
+
+    /// <summary>How far the gamepad's right trigger is pulled, 0..1.</summary>
+    public static float GamepadRightTrigger { get; private set; }
+
     public static int TouchCount => Touches.Count;
 
     public static Touch GetTouch(int index) => Touches[index];
@@ -159,6 +168,15 @@ public static class Input
 
     public static void FeedGamepadStick(Vector2 stick) => GamepadStick = stick;
 
+    public static void FeedGamepadRightStick(Vector2 stick) => GamepadRightStick = stick;
+
+    /// <summary>Trigger pulls, each 0..1 (clamped).</summary>
+    public static void FeedGamepadTriggers(float left, float right)
+    {
+        GamepadLeftTrigger = float.IsNaN(left) ? 0f : Math.Clamp(left, 0f, 1f);
+        GamepadRightTrigger = float.IsNaN(right) ? 0f : Math.Clamp(right, 0f, 1f);
+    }
+
     /// <summary>A touch reported by a real touch screen this frame (replaces the mouse-as-touch).</summary>
     public static void FeedTouch(Touch touch) => RealTouches.Add(touch);
 
@@ -196,7 +214,98 @@ public static class Input
         MousePosition = Vector2.Zero;
         MouseScrollDelta = 0f;
         GamepadStick = Vector2.Zero;
+        GamepadRightStick = Vector2.Zero;
+        GamepadLeftTrigger = 0f;
+        GamepadRightTrigger = 0f;
         ScreenWidth = 1280;
         ScreenHeight = 720;
     }
+
+    /// <summary>Copies what the platforms fed this frame, before any reader consumed a key, into <paramref name="into"/>.</summary>
+    internal static void Capture(InputFrame into)
+    {
+        Array.Copy(_held, into.Keys, KeyCount);
+        Array.Copy(Mouse, into.MouseButtons, MouseButtons);
+        Array.Copy(_pad, into.Pad, ButtonCount);
+        into.Pointer = MousePosition;
+        into.Scroll = MouseScrollDelta;
+        into.ScreenWidth = ScreenWidth;
+        into.ScreenHeight = ScreenHeight;
+        into.Stick = GamepadStick;
+        into.RightStick = GamepadRightStick;
+        into.LeftTrigger = GamepadLeftTrigger;
+        into.RightTrigger = GamepadRightTrigger;
+        into.Touches.Clear();
+        into.Touches.AddRange(RealTouches);
+    }
+
+    /// <summary>Feeds a whole frame captured by <see cref="Capture"/>, exactly as the platforms fed it then.</summary>
+    internal static void Play(InputFrame frame)
+    {
+        BeginFeed();
+        FeedScreenSize(frame.ScreenWidth, frame.ScreenHeight);
+        for (var k = 1; k < KeyCount; k++)
+        {
+            FeedKey((Key)k, frame.Keys[k]);
+        }
+
+        for (var b = 0; b < MouseButtons; b++)
+        {
+            FeedMouseButton(b, frame.MouseButtons[b]);
+        }
+
+        for (var b = 0; b < ButtonCount; b++)
+        {
+            FeedGamepadButton((GamepadButton)b, frame.Pad[b]);
+        }
+
+        FeedMousePosition(frame.Pointer);
+        FeedScroll(frame.Scroll);
+        FeedGamepadStick(frame.Stick);
+        FeedGamepadRightStick(frame.RightStick);
+        FeedGamepadTriggers(frame.LeftTrigger, frame.RightTrigger);
+        foreach (var touch in frame.Touches)
+        {
+            FeedTouch(touch);
+        }
+
+        EndFeed();
+    }
+
+    /// <summary>Everything input remembers between frames, so a second reader (the replay's own controls) can poll without the game noticing.</summary>
+    internal static object SaveState() => new SavedState(
+        (bool[])_held.Clone(), (bool[])_wasHeld.Clone(), (bool[])Mouse.Clone(), (bool[])MouseWas.Clone(), (bool[])_pad.Clone(), (bool[])_padWas.Clone(),
+        (bool[])KeyEaten.Clone(), (bool[])PadEaten.Clone(), Touches.ToArray(), RealTouches.ToArray(), MousePosition, MouseScrollDelta, ScreenWidth, ScreenHeight,
+        GamepadStick, GamepadRightStick, GamepadLeftTrigger, GamepadRightTrigger);
+
+    /// <summary>Puts back what <see cref="SaveState"/> took.</summary>
+    internal static void RestoreState(object state)
+    {
+        var s = (SavedState)state;
+        Array.Copy(s.Held, _held, KeyCount);
+        Array.Copy(s.WasHeld, _wasHeld, KeyCount);
+        Array.Copy(s.Mouse, Mouse, MouseButtons);
+        Array.Copy(s.MouseWas, MouseWas, MouseButtons);
+        Array.Copy(s.Pad, _pad, ButtonCount);
+        Array.Copy(s.PadWas, _padWas, ButtonCount);
+        Array.Copy(s.KeyEaten, KeyEaten, KeyCount);
+        Array.Copy(s.PadEaten, PadEaten, ButtonCount);
+        Touches.Clear();
+        Touches.AddRange(s.Touches);
+        RealTouches.Clear();
+        RealTouches.AddRange(s.RealTouches);
+        MousePosition = s.Pointer;
+        MouseScrollDelta = s.Scroll;
+        ScreenWidth = s.Width;
+        ScreenHeight = s.Height;
+        GamepadStick = s.Stick;
+        GamepadRightStick = s.RightStick;
+        GamepadLeftTrigger = s.LeftTrigger;
+        GamepadRightTrigger = s.RightTrigger;
+    }
+
+    private sealed record SavedState(
+        bool[] Held, bool[] WasHeld, bool[] Mouse, bool[] MouseWas, bool[] Pad, bool[] PadWas, bool[] KeyEaten, bool[] PadEaten,
+        Touch[] Touches, Touch[] RealTouches, Vector2 Pointer, float Scroll, int Width, int Height,
+        Vector2 Stick, Vector2 RightStick, float LeftTrigger, float RightTrigger);
 }

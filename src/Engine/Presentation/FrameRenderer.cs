@@ -22,6 +22,12 @@ public static class FrameRenderer
     /// </summary>
     public static Texture WhiteTexture { get; } = Texture.InMemory("white", 1, 1);
 
+    /// <summary>
+    /// Drawn in screen mode over everything, for what stands outside the game (the replay's mark). Nothing in a scene
+    /// sets it, so the game's state never depends on it.
+    /// </summary>
+    public static Action<IRenderBackend>? Overlay { get; set; }
+
     /// <summary>Sprites drawn by the last <see cref="Draw"/>, after culling; for benchmarks and tests.</summary>
     public static int LastSpriteCount { get; private set; }
 
@@ -44,6 +50,7 @@ public static class FrameRenderer
 
         backend.BeginScreen();
         DrawUI(backend);
+        Overlay?.Invoke(backend);
         backend.EndScreen();
     }
 

@@ -80,4 +80,14 @@ public static class Prefs
         Store.Close();
         Store = new PrefsStore();
     }
+
+    /// <summary>As <see cref="UseMemory()"/>, starting from the values <paramref name="snapshot"/> holds (<see cref="PrefsStore.ToBytes"/>).</summary>
+    /// <exception cref="FormatException">The snapshot is not readable.</exception>
+    public static void UseMemory(byte[] snapshot)
+    {
+        var store = new PrefsStore();
+        store.LoadBytes(snapshot);
+        Store.Close();
+        Store = store;
+    }
 }

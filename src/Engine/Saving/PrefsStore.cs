@@ -283,6 +283,31 @@ public sealed class PrefsStore
 
     public void ClearStartupNotice() => StartupNotice = null;
 
+    /// <summary>The values as prefs.json would hold them (a replay starts from the saved data its run started from).</summary>
+    public byte[] ToBytes() => Serialize();
+
+    /// <summary>Replaces every value in memory with those of <paramref name="bytes"/>, as <see cref="ToBytes"/> wrote them; writes nothing.</summary>
+    /// <exception cref="FormatException">The bytes are not such a file.</exception>
+    public void LoadBytes(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        try
+        {
+            Parse(bytes, loaded);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new FormatException(e.Message, e);
+        }
+
+        _entries.Clear();
+        foreach (var (key, entry) in loaded)
+        {
+            _entries[key] = entry;
+        }
+    }
+
     private bool CanWrite => _folder is not null && !_writeBlocked;
 
     private bool TryGet(string key, Kind kind, out Entry entry)

@@ -131,6 +131,12 @@ public sealed partial class GameManager : Behaviour
 
     public int MainBossKillCount { get; private set; }
 
+    /// <summary>Enemies killed in this run.</summary>
+    public int KillCount => _killCount;
+
+    /// <summary>The money as the run counts it (the saved money plus what this run collected).</summary>
+    public int MoneyCount => _moneyCount;
+
     /// <summary>Bosses killed since the last main boss.</summary>
     public int KilledBossCount { get; private set; }
 
