@@ -206,10 +206,15 @@ public sealed class ReplayPlatform : IPlatform, IFullScreenSwitch
         var text = $"replay  {state}  {Clock(_played)} / {Clock(_replay.Duration)}";
         var hint = "Space pause   1 2 4 speed   Right step   Esc quit";
         var width = Math.Max(backend.MeasureText(text, Size).X, backend.MeasureText(hint, Size * 0.6f).X) + (3f * Margin) + Size;
-        backend.DrawRect(new RectF(Margin, Margin, width, (Size * 1.8f) + Margin), new Color(0f, 0f, 0f, 0.6f));
-        backend.DrawRect(new RectF(Margin * 2f, Margin * 1.6f, Size * 0.7f, Size * 0.7f), new Color(0.9f, 0.15f, 0.15f));
-        backend.DrawText(text, new Vector2((Margin * 2.5f) + Size, Margin * 1.3f), Size, Color.White);
-        backend.DrawText(hint, new Vector2((Margin * 2.5f) + Size, (Margin * 1.5f) + Size), Size * 0.6f, new Color(0.85f, 0.85f, 0.85f));
+        var height = (Size * 1.8f) + Margin;
+
+        // Bottom centre, between the stick and the buttons, where the game's own gauges leave room.
+        var left = (backend.ScreenWidth - width) / 2f;
+        var top = backend.ScreenHeight - height - (Margin / 2f);
+        backend.DrawRect(new RectF(left, top, width, height), new Color(0f, 0f, 0f, 0.6f));
+        backend.DrawRect(new RectF(left + Margin, top + (Margin * 0.6f), Size * 0.7f, Size * 0.7f), new Color(0.9f, 0.15f, 0.15f));
+        backend.DrawText(text, new Vector2(left + (Margin * 1.5f) + Size, top + (Margin * 0.3f)), Size, Color.White);
+        backend.DrawText(hint, new Vector2(left + (Margin * 1.5f) + Size, top + (Margin * 0.5f) + Size), Size * 0.6f, new Color(0.85f, 0.85f, 0.85f));
     }
 
     private static string Clock(double seconds)
