@@ -130,11 +130,14 @@ internal sealed class CrowdSeparation
                     continue;
                 }
 
-                var layer = c.Owner!.Layer;
-                if ((crowdLayers & (1 << layer)) == 0)
+                // The fixture's category is its layer's bit, so the crowd is told apart without visiting the object.
+                var category = (int)c.Fixture.CollisionCategories;
+                if ((crowdLayers & category) == 0)
                 {
                     continue;
                 }
+
+                var layer = System.Numerics.BitOperations.TrailingZeroCount(category);
 
                 native.GetTransform(out ATransform xf);
                 var centre = ATransform.Multiply(circle.Position, ref xf);
