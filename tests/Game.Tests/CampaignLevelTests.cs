@@ -184,6 +184,35 @@ public sealed class CampaignLevelTests : IDisposable
         }
     }
 
+    [Fact]
+    public void APilotThatDiesDeclinesTheReviveAndPlaysTheLevelAgainFromTheDefeatPanel()
+    {
+        Log.ResetCounters();
+        Prefs.UseMemory();
+        Prefs.SetFloat(PrefKeys.Indexed(UpgradePrefKeys.ChipUpgradeRateKey, (int)UpgradeType.Health), 1f);
+        MainMenu.LoadSettings();
+        var pilot = new CampaignPilot();
+        using var host = new GameHost(new PilotedPlatform(new HeadlessPlatform(), pilot.Feed));
+        GameScenes.RegisterAll();
+        host.Start(CampaignLevels.SceneOf(2));
+        var restarts = 0;
+        Scene? seen = null;
+        for (var frame = 0; frame < 60 * 120 && pilot.Deaths < 2; frame++)
+        {
+            host.Frame();
+            if (!ReferenceEquals(seen, SceneManager.ActiveScene))
+            {
+                restarts += seen is null ? 0 : 1;
+                seen = SceneManager.ActiveScene;
+            }
+        }
+
+        host.Shutdown();
+        Assert.Equal(2, pilot.Deaths);
+        Assert.True(restarts >= 1);
+        Assert.Equal(0, Log.ExceptionCount);
+    }
+
     private static Player Start(TestGame game, int level)
     {
         GameScenes.RegisterAll();

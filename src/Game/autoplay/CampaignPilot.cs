@@ -131,7 +131,19 @@ public sealed class CampaignPilot
             }
             else if (Time.UnscaledTime - _deadSince > RestartDelay)
             {
-                Click(gm.restartButton);
+                // No video is asked for: the offer is declined, and the defeat panel's restart starts the level again.
+                if (gm.defeatPanel.ActiveInHierarchy && gm.defeatPanel.Transform.Find("Restart")?.GameObject.GetComponent<Button>() is { } restart)
+                {
+                    Click(restart);
+                }
+                else if (gm.respawnPn.ActiveInHierarchy)
+                {
+                    Click(gm.closeRespawnPn);
+                }
+                else if (!gm.nightPn.ActiveInHierarchy)
+                {
+                    Click(gm.restartButton);
+                }
             }
 
             return;
