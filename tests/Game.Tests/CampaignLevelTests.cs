@@ -28,6 +28,9 @@ public sealed class CampaignLevelTests : IDisposable
         Assert.Equal(1, Finish.currentKills);
         Assert.Equal(money + enemy.reward, MainMenu.MONEY);
         Assert.False(enemy.GameObject.IsAlive());
+
+        // The HUD's kill counter counts down to the exit: ten to kill in the first level.
+        Assert.Equal("9", GameManager.instance!.killCountText.Value);
     }
 
     [Fact]

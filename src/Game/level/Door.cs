@@ -45,6 +45,12 @@ public sealed class Door : Behaviour
     /// <summary>The door may open: the card is held, or none is needed.</summary>
     public bool PassAccess;
 
+    /// <summary>Played where the door stands as it starts to open from shut.</summary>
+    public AudioClip? openSfx;
+
+    /// <summary>The door is fully open.</summary>
+    public bool IsOpen => door1.LocalPosition.X >= openingDist;
+
     /// <summary>The leaves' colour for a card colour; clear for none.</summary>
     public static Color CardColor(string pass) => pass switch
     {
@@ -105,6 +111,11 @@ public sealed class Door : Behaviour
         {
             if (x < openingDist)
             {
+                if (x <= 0f && openSfx is not null)
+                {
+                    AudioPlayback.PlayClipAtPoint(openSfx, Transform.Position2, MainMenu.volume * 0.5f);
+                }
+
                 Slide(MathF.Min(step, openingDist - x));
             }
         }
@@ -113,9 +124,6 @@ public sealed class Door : Behaviour
             Slide(-MathF.Min(step, x));
         }
     }
-
-    /// <summary>The door is fully open.</summary>
-    public bool IsOpen => door1.LocalPosition.X >= openingDist;
 
     private void Slide(float distance)
     {

@@ -4,7 +4,8 @@ namespace NightHorde.Game;
 
 /// <summary>
 /// An enemy that stands in a level on its own, without a pooled holder. A dead enemy left active would die again
-/// every frame, counting, paying and leaving a corpse each time, so at its death it is switched off and removed.
+/// every frame, counting, paying and leaving a corpse each time, so at its death it is switched off and removed,
+/// once the run's controller has counted it.
 /// </summary>
 public sealed class LoneEnemy : Behaviour
 {
@@ -29,6 +30,8 @@ public sealed class LoneEnemy : Behaviour
 
     private void OnDead(Enemy enemy, bool explosion)
     {
+        // The run's kill count is what the defeat panel and the run history show.
+        GameManager.instance?.IncreaseKillCount();
         enemy.GameObject.SetActive(false);
         Destroy(enemy.GameObject);
     }

@@ -289,6 +289,7 @@ public static class CampaignLevelScene
         door.dist = run.Dist;
         door.openingSpeed = DoorSpeed;
         door.trigger = run.Spec.After is { } p ? plates[p] : null;
+        door.openSfx = AudioClip.Load("sounds/door_open.wav");
 
         var step = Vector2.Normalize(last - first);
         var lampAt = first - step;
