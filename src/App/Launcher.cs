@@ -119,6 +119,14 @@ internal static class Launcher
             return RunCampaignAutoplay(options, scene, seconds);
         }
 
+        if (options.Scene == GameScenes.Arena)
+        {
+            var arena = ArenaRun.Play(seconds, options.Seed);
+            Log.Info(arena.Details());
+            Console.WriteLine(arena.ToString());
+            return arena.Exceptions == 0 ? 0 : 1;
+        }
+
         var report = AutoplayRun.Play(seconds, options.Seed, options.Gun);
         Log.Info(report.Details());
         Console.WriteLine(report.ToString());
@@ -164,7 +172,9 @@ internal static class Launcher
 
     /// <summary>The scripted player for the scene the run starts at: the campaign's on a campaign level, the wave level's otherwise.</summary>
     private static PilotedPlatform Piloted(IPlatform platform, LaunchOptions options) =>
-        CampaignLevels.LevelOf(options.Scene ?? GameScenes.Menu) > 0 ? new PilotedPlatform(platform, new CampaignPilot().Feed) : new PilotedPlatform(platform, new AutoPilot());
+        CampaignLevels.LevelOf(options.Scene ?? GameScenes.Menu) > 0 ? new PilotedPlatform(platform, new CampaignPilot().Feed)
+        : options.Scene == GameScenes.Arena ? new PilotedPlatform(platform, new ArenaPilot().Feed)
+        : new PilotedPlatform(platform, new AutoPilot());
 
     private static int RunHeadless(LaunchOptions options, int frames)
     {

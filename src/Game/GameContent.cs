@@ -18,6 +18,7 @@ public static class GameContent
 
         // Read at launch by the house ads; the wave level is where they show.
         new(AdsTable.File, typeof(AdsTable), GameScenes.WaveLevel),
+        new(ArenaTable.File, typeof(ArenaTable), GameScenes.Arena),
     };
 
     public static void RegisterChecks()
@@ -27,5 +28,6 @@ public static class GameContent
         ContentChecks.Register("campaign levels", CampaignLevels.Check);
         ContentChecks.Register("upgrades", UpgradeTable.Check);
         ContentChecks.Register("ads", AdsTable.Check);
+        ContentChecks.Register("arena", ArenaTable.Check);
     }
 }

@@ -44,6 +44,12 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>Whether the gamepad's left stick drives the joystick while no pointer holds it.</summary>
     public bool UseGamepad { get; set; } = true;
 
+    /// <summary>
+    /// A direction the game feeds from keys (each axis -1..1); it drives the stick while no pointer holds it and the
+    /// gamepad's stick is at rest.
+    /// </summary>
+    public Vector2 KeyInput { get; set; }
+
     /// <summary>True while a pointer holds the stick.</summary>
     public bool IsHeld { get; private set; }
 
@@ -57,7 +63,13 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler
                 return _pointerInput;
             }
 
-            return UseGamepad && IsActiveAndEnabled ? Shape(Input.GamepadStick) : Vector2.Zero;
+            if (!IsActiveAndEnabled)
+            {
+                return Vector2.Zero;
+            }
+
+            var pad = UseGamepad ? Shape(Input.GamepadStick) : Vector2.Zero;
+            return pad != Vector2.Zero ? pad : Shape(KeyInput);
         }
     }
 

@@ -107,7 +107,8 @@ public sealed partial class GameManager
     /// <summary>The revive offer 0.2 s after the death, pausing the game 3 s later unless the revive was asked for.</summary>
     internal IEnumerator RespawnPanel()
     {
-        if (_respawnClicked)
+        // Only the wave-mode character can stand up again; a level without one has its revive used from the start.
+        if (_respawnClicked || !_player.IsAlive())
         {
             ShowDeadPanel();
             yield break;

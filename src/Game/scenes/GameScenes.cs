@@ -8,6 +8,9 @@ public static class GameScenes
     public const int Menu = 0;
     public const int WaveLevel = 1;
 
+    /// <summary>The spider arena; the menu's level table gives "Arena" this number.</summary>
+    public const int Arena = 2;
+
     /// <summary>Campaign level n is scene n + 2; no other scene takes a number in this range.</summary>
     public const int FirstCampaignLevel = 3;
 
@@ -39,6 +42,7 @@ public static class GameScenes
         SoundGroups.Install();
         SceneManager.Register(Menu, "Menu", MenuScene.Build);
         SceneManager.Register(WaveLevel, "Wave Level", WaveLevelScene.Build);
+        SceneManager.Register(Arena, "Arena", ArenaScene.Build);
         CampaignLevels.Register();
         SceneManager.Register(Sandbox, "Sandbox", SandboxScene.Build);
         SceneManager.Register(WaveLevelPassed, "Wave Level (points dropped)", scene =>

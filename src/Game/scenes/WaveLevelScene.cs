@@ -235,7 +235,7 @@ public static class WaveLevelScene
         shooting.mineCountText = UiParts.Label("Mine Count", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 260f, countsY), new Vector2(80f, 56f), "0X", 36f, TextAnchor.MiddleLeft);
     }
 
-    private static Joystick BuildJoystick(Transform canvas)
+    internal static Joystick BuildJoystick(Transform canvas)
     {
         var size = new Vector2(JoystickSize, JoystickSize);
         var stickBase = UiParts.Picture("Joystick", canvas, UiParts.BottomLeft, new Vector2(LevelHud.HudMargin * 2f, LevelHud.HudMargin * 2f), size, UiParts.UiSprite("joystick_base"), new Color(1f, 1f, 1f, 0.7f));

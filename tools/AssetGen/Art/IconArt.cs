@@ -43,6 +43,7 @@ internal static partial class IconArt
         ("icon_gun_6", "uzi"),
         ("icon_gun_7", "famas"),
         ("icon_gun_8", "missile-launcher"),
+        ("icon_spider", "spider-alt"),
     ];
 
     private const int Size = 128;

@@ -21,6 +21,7 @@ internal static class SoundBank
         Pickups();
         Interface();
         Spider();
+        ArenaSoldier();
         Console.WriteLine($"sounds: {_count} files");
     }
 
@@ -478,6 +479,41 @@ internal static class SoundBank
         }
         Noise(b, r, 0.3f, 0.3f, t => 0.5f * Exp(t, 0.06f), Mode.Low, _ => 900);
         Save("spider_death", b);
+    }
+
+    private static void ArenaSoldier()
+    {
+        // The soldier's carbine: a short, bright crack, lighter than the wave level's guns.
+        var r = Seed("shot_arena");
+        var b = Buffer(0.3f);
+        Noise(b, r, 0, 0.2f, t => 0.9f * Exp(t, 0.025f), Mode.Band, t => Glide(3400, 1400, t, 0.05f), 1.1f);
+        Noise(b, r, 0, 0.03f, t => 0.6f * Exp(t, 0.004f), Mode.High, _ => 5500);
+        Tone(b, 0, 0.12f, t => Glide(200, 80, t, 0.04f), t => 0.8f * Exp(t, 0.03f));
+        Saturate(b, 1.8f);
+        Save("shot_arena", b);
+
+        // Boots on stone, two of them so a run does not tick.
+        for (var k = 0; k < 2; k++)
+        {
+            r = Seed("footstep_" + k);
+            b = Buffer(0.16f);
+            Noise(b, r, 0, 0.09f, t => 0.7f * Exp(t, 0.018f), Mode.Band, _ => 900 + (k * 250), 1.4f);
+            Noise(b, r, 0.004f, 0.03f, t => 0.35f * Exp(t, 0.004f), Mode.High, _ => 3500);
+            Tone(b, 0, 0.05f, _ => 95 + (k * 12), t => 0.5f * Exp(t, 0.015f));
+            Save("footstep_" + k, b);
+        }
+
+        // The soldier falls: a grunt, the thud of the body and the rattle of the dropped carbine.
+        r = Seed("soldier_death");
+        b = Buffer(1.0f);
+        Voice(b, r, 0, 0.35f, t => Glide(190, 110, t, 0.3f), t => AttackDecay(t, 0.02f, 0.12f), _ => 700, _ => 1200, 0.2f, 0.5f);
+        Tone(b, 0.28f, 0.2f, t => Glide(90, 45, t, 0.1f), t => 0.9f * Exp(t, 0.05f));
+        Noise(b, r, 0.28f, 0.15f, t => 0.6f * Exp(t, 0.04f), Mode.Low, _ => 600);
+        for (var k = 0; k < 3; k++)
+        {
+            Click(b, r, 0.45f + (k * 0.07f), 2400 - (k * 300), 0.45f - (k * 0.1f), 0.015f);
+        }
+        Save("soldier_death", b);
     }
 
     // ---- small instruments ----

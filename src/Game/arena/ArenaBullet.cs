@@ -1,0 +1,69 @@
+using NightHorde.Engine;
+
+namespace NightHorde.Game;
+
+/// <summary>
+/// A shot of the arena player: it flies along its up axis and hurts the first spider it touches, then lies hidden and
+/// still until the player's pool takes it back; a reused bullet is restored as it is enabled again.
+/// </summary>
+public sealed class ArenaBullet : Behaviour
+{
+    public float damage;
+    public SpriteRenderer myRenderer = null!;
+
+    /// <summary>Units per second.</summary>
+    public float speed;
+
+    /// <summary>Seconds from the shot until the player's pool takes the bullet back.</summary>
+    public float destroyTime;
+
+    private float _startSpeed;
+    private bool _enabled = true;
+    private Collider2D _collider2D = null!;
+
+    /// <summary>The bullet can still hit.</summary>
+    public bool CanHit => _enabled;
+
+    protected override void OnEnable()
+    {
+        // A spent bullet comes back with its speed at 0; one released unspent keeps everything it had.
+        if (speed == 0f)
+        {
+            _collider2D.Enabled = true;
+            _enabled = true;
+            speed = _startSpeed;
+            myRenderer.Enabled = true;
+        }
+    }
+
+    protected override void Start()
+    {
+        _startSpeed = speed;
+        _collider2D = GetComponent<Collider2D>()!;
+    }
+
+    protected override void Update()
+    {
+        var p = Transform.Position;
+        var step = Transform.Up * (speed * Time.DeltaTime);
+        Transform.Position = new System.Numerics.Vector3(p.X + step.X, p.Y + step.Y, p.Z);
+    }
+
+    protected override void OnContactEnter(Collider2D other)
+    {
+        if (_enabled && other.GameObject.GetComponent<Spider>() is { } spider)
+        {
+            spider.TakeDamage(damage);
+            DisableSelf();
+        }
+    }
+
+    /// <summary>Spent: no more hits, hidden and still until reused.</summary>
+    public void DisableSelf()
+    {
+        _collider2D.Enabled = false;
+        myRenderer.Enabled = false;
+        speed = 0f;
+        _enabled = false;
+    }
+}
