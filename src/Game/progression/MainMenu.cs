@@ -229,6 +229,13 @@ public sealed class MainMenu : Behaviour
         SceneManager.LoadScene(GameScenes.WaveLevel);
     }
 
+    /// <summary>The arena button: one more game played, as a death there is a lost game, then the spider arena.</summary>
+    public void StartArena()
+    {
+        StatisticsManager.instance?.SetStatistic(StatisticKeys.GamesPlayed, true, 1);
+        SceneManager.LoadScene(GameScenes.Arena);
+    }
+
     /// <summary>Spends <paramref name="value"/> of the saved money; false, and nothing changes, when there is less.</summary>
     public bool RemoveMoney(int value)
     {

@@ -21,7 +21,7 @@ public static class ArenaScene
     public const float CobwebSize = 3f;
     public const float SoldierSize = 1.25f;
     public const float SpiderSize = 1.2f;
-    public const float BulletSize = 0.35f;
+    public const float BulletSize = 0.45f;
     public const float AimRingWidth = 0.06f;
 
     /// <summary>Where the muzzle sits in front of the soldier, along its facing.</summary>
@@ -55,6 +55,11 @@ public static class ArenaScene
 
         var hud = LevelHud.Build();
         hud.HideLevelAndMoney();
+        if (hud.Canvas.Find("Kills Icon")?.GameObject.GetComponent<Image>() is { } kills)
+        {
+            kills.Sprite = UiParts.UiSprite("icon_spider");
+        }
+
         var joystick = WaveLevelScene.BuildJoystick(hud.Canvas);
         var soldier = BuildSoldier(table, hud, joystick, out var aim, out var zone);
         new GameObject("Arena Keys").AddComponent<ArenaKeys>().joystick = joystick;
@@ -213,7 +218,7 @@ public static class ArenaScene
         var flash = new GameObject("Muzzle Flash", aimGo.Transform);
         flash.Transform.LocalPosition = new Vector3(Muzzle, 0f);
         flash.Transform.LocalRotation = -90f;
-        var flashLook = Picture(flash, Sprite.Load("sprites/player/muzzle_flash.png"), new Vector2(0.5f), SortingOrders.Effect);
+        var flashLook = Picture(flash, Sprite.Load("sprites/player/muzzle_flash.png"), new Vector2(0.75f), SortingOrders.Effect);
         flashLook.Color = new Color(1f, 1f, 1f, 0f);
         var muzzle = flash.AddComponent<Animator>();
         muzzle.Controller = MuzzleFlash();
@@ -259,7 +264,7 @@ public static class ArenaScene
 
         // A faint ring shows how far the soldier looks for spiders.
         var ring = Picture(go, UiParts.UiSprite("ring"), new Vector2(2f * radius), SortingOrders.Floor + 3);
-        ring.Color = new Color(1f, 1f, 1f, 0.08f);
+        ring.Color = new Color(1f, 1f, 1f, 0.05f);
         return handler;
     }
 
@@ -297,7 +302,7 @@ public static class ArenaScene
         var off = c.AddState("Off").WithLoop(false);
         off.Alpha(0f, 0f, 0f);
         var on = c.AddState("Flash").WithLoop(false);
-        on.Alpha(1f, 0f, 0.08f).Scale(new Vector2(1.3f), Vector2.One, 0.08f);
+        on.Alpha(1f, 0f, 0.12f).Scale(new Vector2(1.3f), Vector2.One, 0.12f);
         c.AddAnyStateTransition(on).WhenTrigger("Play");
         c.AddTransition(on, off);
         return c;

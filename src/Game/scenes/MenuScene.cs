@@ -57,6 +57,7 @@ public static partial class MenuScene
         var lifetimeKills = BuildHomePage(menu, canvas);
         CampaignList.Build(canvas);
         BuildSlotsPage(menu, canvas);
+        ArenaButton(menu);
 
         var panels = UiParts.Canvas("Menu Panels", 10).Transform;
         var bar = UiParts.Node("Button Bar", canvas, UiParts.BottomCenter, new Vector2(0f, BarBottom), new Vector2(4f * BarSpacing, BarButtonSize.Y), UiParts.BottomCenter).Transform;
@@ -93,6 +94,13 @@ public static partial class MenuScene
         var row = ModeRow.GameObject.GetComponent<RectTransform>()!;
         row.SizeDelta = new Vector2(((index + 1) * ModeSpacing) - (ModeSpacing - ModeButtonSize.X), ModeButtonSize.Y);
         return button;
+    }
+
+    /// <summary>The spider arena's way in, always open: nothing unlocks it.</summary>
+    private static void ArenaButton(MainMenu menu)
+    {
+        var arena = AddModeButton("Arena", menu.StartArena);
+        UiParts.Picture("Icon", arena.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(ModeButtonSize.Y * 0.7f, ModeButtonSize.Y * 0.7f), UiParts.UiSprite("icon_spider"), new Color(0.1f, 0.08f, 0.05f), new Vector2(0f, 0.5f));
     }
 
     private static void BuildMusic()

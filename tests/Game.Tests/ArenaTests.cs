@@ -1,0 +1,318 @@
+using System.Numerics;
+using System.Text;
+using NightHorde.Engine;
+using NightHorde.Engine.Testing;
+using NightHorde.Game.PlayerController;
+
+namespace NightHorde.Game.Tests;
+
+public class ArenaTests
+{
+    [Fact]
+    public void TheSoldierNeverFiresStandingStillAndFirstFiresAFireRateAfterTheStart()
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        var f = ArenaFixture.Start(game, fireRate: 0.5f);
+        game.StepSeconds(2);
+        Assert.Empty(ArenaFixture.Bullets());
+
+        f.Stick.KeyInput = Vector2.UnitX;
+        var moving = Time.GameTime;
+        game.StepUntil(() => ArenaFixture.Bullets().Length > 0, 100);
+
+        Assert.Single(ArenaFixture.Bullets());
+        Assert.InRange(Time.GameTime - moving, 0f, 0.1f);
+
+        using var fresh = new TestGame(frameTime: 0.02);
+        var g = ArenaFixture.Start(fresh, fireRate: 0.5f);
+        g.Stick.KeyInput = Vector2.UnitX;
+        var start = Time.GameTime;
+        fresh.StepUntil(() => ArenaFixture.Bullets().Length > 0, 100);
+        Assert.InRange(Time.GameTime - start, 0.5f - 0.021f, 0.56f);
+    }
+
+    [Theory]
+    [InlineData(250f, 1f, 0f, 5f)]
+    [InlineData(250f, 0f, -1f, 5f)]
+    [InlineData(500f, 1f, 0f, 10f)]
+    [InlineData(250f, 0f, 0f, 0f)]
+    public void SpeedIsPerPhysicsStep(float speed, float x, float y, float unitsPerSecond)
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        var f = ArenaFixture.Start(game, speed: speed);
+        f.Stick.KeyInput = new Vector2(x, y);
+        game.Step(5);
+        var from = f.Soldier.Transform.Position2;
+
+        game.StepSeconds(1);
+
+        Assert.Equal(unitsPerSecond, Vector2.Distance(from, f.Soldier.Transform.Position2), 1);
+    }
+
+    [Fact]
+    public void AHitDamagesOnceThenTheBulletStopsAndHidesAndComesBackWholeWhenReused()
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        var f = ArenaFixture.Start(game, fireRate: 5f, bulletSpeed: 10f, destroyTime: 1.5f, damage: 20f);
+        var spider = f.Spider(new Vector2(3f, 0f), health: 100f);
+        f.Stick.KeyInput = new Vector2(0.01f, 1f);
+        game.StepUntil(() => ArenaFixture.Bullets().Length > 0, 400);
+        f.Stick.KeyInput = Vector2.Zero;
+        var bullet = ArenaFixture.Bullets()[0];
+        game.Step();
+        bullet.Transform.Rotation = -90f;
+        bullet.Transform.Position = new Vector3(1.5f, 0f, 0f);
+
+        game.StepSeconds(0.5);
+        var at = bullet.Transform.Position2;
+        game.StepSeconds(0.3);
+
+        Assert.Equal(80f, spider.Health);
+        Assert.False(bullet.CanHit);
+        Assert.False(bullet.myRenderer.Enabled);
+        Assert.Equal(at, bullet.Transform.Position2);
+
+        game.StepSeconds(1.5);
+        Assert.False(bullet.GameObject.ActiveSelf);
+        var again = f.Soldier.BulletPool.Get();
+        Assert.Same(bullet, again);
+        Assert.True(again.CanHit);
+        Assert.True(again.myRenderer.Enabled);
+        Assert.Equal(10f, again.speed);
+    }
+
+    [Fact]
+    public void TheEleventhWaitingBulletIsDestroyed()
+    {
+        using var game = new TestGame();
+        var f = ArenaFixture.Start(game);
+        var pool = f.Soldier.BulletPool;
+        var taken = Enumerable.Range(0, 11).Select(_ => pool.Get()).ToList();
+
+        taken.ForEach(pool.Release);
+        game.Step();
+
+        Assert.Equal(10, pool.CountInactive);
+        Assert.False(taken[10].GameObject.IsAlive());
+        Assert.True(taken[9].GameObject.IsAlive());
+    }
+
+    [Fact]
+    public void ContactHurtsEveryPhysicsStepUntilTheSoldierDiesAndALethalHitKillsOnce()
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Arena);
+        game.Step();
+        var soldier = GameObject.FindObjectOfType<PlayerController.Player>()!;
+        var arena = GameObject.FindObjectOfType<ArenaController>()!;
+        var deaths = 0;
+        soldier.Dead += () => deaths++;
+        foreach (var s in arena.Spiders)
+        {
+            s.GameObject.SetActive(false);
+        }
+
+        var biter = arena.Spiders[0];
+        biter.GameObject.SetActive(true);
+        biter.Transform.Position = new Vector3(soldier.Transform.Position2 + new Vector2(0.6f, 0f), 0f);
+        soldier.health = 100f;
+        game.StepSeconds(0.2);
+        var before = soldier.health;
+        game.StepSeconds(0.5);
+        var bite = biter.damage;
+
+        Assert.Equal(before - (25 * bite), soldier.health, 1);
+
+        soldier.TakeDamage(soldier.health + 5f);
+        soldier.TakeDamage(1f);
+        var dead = soldier.health;
+        game.StepSeconds(1);
+
+        Assert.True(soldier.IsDead);
+        Assert.Equal(2, deaths);
+        Assert.Equal(dead, soldier.health);
+        Assert.Equal(1, Prefs.GetInt(StatisticKeys.GamesLose));
+    }
+
+    [Fact]
+    public void ADeadSpiderIgnoresHitsAndReportsOnceASecondLaterAndRevivedWithoutHealthDiesAtTheNextHit()
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        var f = ArenaFixture.Start(game);
+        var spider = f.Spider(new Vector2(4f, 4f), health: 30f);
+        var reports = new List<float>();
+        spider.SpiderDead += s => reports.Add(Time.GameTime);
+        game.Step();
+
+        spider.TakeDamage(20f);
+        Assert.False(spider.IsDead);
+        spider.TakeDamage(20f);
+        var died = Time.GameTime;
+        spider.TakeDamage(20f);
+        Assert.True(spider.IsDead);
+        Assert.Equal(-10f, spider.Health);
+        Assert.False(spider.GetComponent<CircleCollider2D>()!.Enabled);
+        game.StepSeconds(0.9);
+        Assert.Empty(reports);
+        game.StepSeconds(1.5);
+
+        Assert.Single(reports);
+        Assert.Equal(1f, reports[0] - died, 1);
+
+        spider.ReSpawnSelf();
+        Assert.False(spider.IsDead);
+        Assert.True(spider.Health <= 0f);
+        spider.TakeDamage(1f);
+        Assert.True(spider.IsDead);
+    }
+
+    [Fact]
+    public void ASpiderStopsWhenItsTargetIsDead()
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        var f = ArenaFixture.Start(game);
+        var spider = f.Spider(new Vector2(5f, 0f), speed: 2f);
+        game.StepSeconds(0.5);
+        Assert.True(spider.Transform.Position2.X < 5f);
+
+        f.Soldier.IsDead = true;
+        var at = spider.Transform.Position2;
+        game.StepSeconds(0.5);
+
+        Assert.Equal(at, spider.Transform.Position2);
+    }
+
+    [Fact]
+    public void TheAimTurnsToTheClosestLivingSpiderAndOnATieToTheEarlierOne()
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        var f = ArenaFixture.Start(game);
+        PlayerAim aim = null!;
+        game.Build(() => aim = new GameObject("Aim").AddComponent<PlayerAim>());
+        aim.rotationSpeed = 1000f;
+        game.Step();
+        var deadNear = f.Spider(new Vector2(0f, 1f));
+        var up = f.Spider(new Vector2(0f, 3f));
+        var down = f.Spider(new Vector2(0f, -3f));
+        game.Step();
+        deadNear.TakeDamage(100f);
+        aim.Spiders.AddRange(new[] { deadNear, up, down });
+
+        game.Step();
+        Assert.Same(up, aim.AimTarget);
+        Assert.Equal(90f, aim.Transform.Rotation, 1);
+
+        aim.Spiders.Reverse();
+        game.Step();
+        Assert.Same(down, aim.AimTarget);
+        Assert.Equal(-90f, aim.Transform.Rotation, 1);
+
+        aim.Spiders.Clear();
+        aim.Spiders.Add(deadNear);
+        game.Step(5);
+        Assert.Null(aim.AimTarget);
+        Assert.Equal(-90f, aim.Transform.Rotation, 1);
+    }
+
+    [Fact]
+    public void TheAimZoneListsEachSpiderInItOnceAndNothingElseAndDropsTheDead()
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Arena);
+        game.Step();
+        var arena = GameObject.FindObjectOfType<ArenaController>()!;
+        var aim = GameObject.FindObjectOfType<PlayerAim>()!;
+        var zone = arena.aimZone;
+        var heard = new List<Collider2D>();
+        zone.TriggerEnter += heard.Add;
+        foreach (var s in arena.Spiders)
+        {
+            s.speed = 0f;
+            s.Transform.Position = new Vector3(-10f, 5f, 0f);
+        }
+
+        var near = arena.Spiders[0];
+        var me = arena.player.Transform.Position2;
+        var stranger = new GameObject("Crate") { Tag = "Untagged", Layer = ArenaScene.SpiderLayer };
+        stranger.Transform.Position = new Vector3(me + new Vector2(1f, -1f), 0f);
+        stranger.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        game.StepSeconds(0.2);
+        near.Transform.Position = new Vector3(me + new Vector2(2f, 0f), 0f);
+        game.StepSeconds(0.2);
+        near.GameObject.SetActive(false);
+        game.Step(2);
+        near.GameObject.SetActive(true);
+        game.StepSeconds(0.2);
+
+        Assert.Equal(1, aim.Spiders.Count(s => s == near));
+        Assert.DoesNotContain(heard, c => c.GameObject == stranger);
+
+        near.TakeDamage(near.Health + 1f);
+        game.StepSeconds(0.2);
+        Assert.DoesNotContain(near, aim.Spiders);
+    }
+
+    [Fact]
+    public void AnArenaDeathGoesStraightToTheDefeatPanelWithNoOffer()
+    {
+        using var ads = AdsFixture.House();
+        using var game = new TestGame(frameTime: 0.02);
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Arena);
+        game.Step();
+        var gm = GameManager.instance!;
+        var soldier = GameObject.FindObjectOfType<PlayerController.Player>()!;
+        Log.ResetCounters();
+
+        soldier.TakeDamage(soldier.health);
+        game.StepSeconds(4);
+
+        Assert.True(gm.defeatPanel.ActiveSelf);
+        Assert.False(gm.respawnPn.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0, Log.ExceptionCount);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.DateCount));
+    }
+
+    [Theory]
+    [InlineData("\"fireRate\": 0.22", "\"fireRate\": 0.1", "$.bullet.destroyTime")]
+    [InlineData("\"speed\": 250", "\"speed\": 0", "$.soldier.speed")]
+    [InlineData("\"health\": 50", "\"health\": -5", "$.spider.health")]
+    [InlineData("\"start\": 3", "\"start\": 31", "$.swarm.start")]
+    public void ABrokenArenaTableIsRefusedNamingTheField(string shipped, string broken, string field)
+    {
+        var text = File.ReadAllText(ContentRoot.Resolve(ArenaTable.File));
+        var i = text.IndexOf(shipped, StringComparison.Ordinal);
+        Assert.True(i >= 0, shipped);
+        var damaged = text[..i] + broken + text[(i + shipped.Length)..];
+        var report = new ContentReport();
+        var table = report.Parse<ArenaTable>(Encoding.UTF8.GetBytes(damaged), ArenaTable.File);
+        if (table is not null)
+        {
+            ArenaTable.Validate(table, report);
+        }
+
+        var problem = Assert.Single(report.Problems);
+        Assert.Equal(ArenaTable.File, problem.File);
+        Assert.StartsWith(field, problem.Location, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheMenusArenaButtonCountsAGameAndOpensTheArena()
+    {
+        using var game = new TestGame();
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Menu);
+        game.Step();
+        var arena = GameObject.FindObjectsOfType<Button>().Single(b => b.Name == "Arena");
+
+        arena.Press();
+        game.Step(2);
+
+        Assert.Equal(GameScenes.Arena, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(1, Prefs.GetInt(StatisticKeys.GamesPlayed));
+        Assert.NotNull(GameObject.FindObjectOfType<ArenaController>());
+    }
+}
