@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["audio-mix"] = AudioMixBench.Run,
     ["crowd"] = CrowdBench.Run,
     ["startup"] = StartupBench.Run,
+    ["arena"] = ArenaBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

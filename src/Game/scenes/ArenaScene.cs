@@ -195,7 +195,7 @@ public static class ArenaScene
         go.AddComponent<CircleCollider2D>().Radius = t.radius;
         go.AddComponent<AudioSource>().PlayOnAwake = false;
 
-        // The soldier's own renderer shows the hit flash and, at death, the fallen soldier.
+        // The soldier's own renderer flashes its blood at a bite and, at death, shows the fallen soldier.
         var look = Picture(go, Sprite.Load("sprites/arena/arena_player_dead.png"), new Vector2(SoldierSize * 1.2f), SortingOrders.Character - 1);
         look.Color = new Color(1f, 1f, 1f, 0f);
         var animator = go.AddComponent<Animator>();
@@ -273,10 +273,11 @@ public static class ArenaScene
         var c = new AnimatorController("Soldier Look").AddBool("Dead", false);
         var alive = c.AddState("Alive");
         alive.Alpha(0f, 0f, 0f);
+        // Only the opacity changes: this is the body's own object, and scaling it would rebuild its collider.
         var hurt = c.AddState("Damage").WithLoop(false);
-        hurt.Alpha(0f, 0f, 0f).Scale(new Vector2(1.25f), Vector2.One, 0.15f);
+        hurt.Alpha(0.55f, 0f, 0.2f);
         var dead = c.AddState("Dead").WithLoop(false);
-        dead.Alpha(0f, 1f, 0.35f).Scale(new Vector2(0.8f), Vector2.One, 0.35f, 0f, Ease.Out);
+        dead.Alpha(0f, 1f, 0.35f);
         c.AddAnyStateTransition(hurt).WhenTrigger("Damage").AllowSelf(false);
         c.AddTransition(hurt, alive);
         c.AddAnyStateTransition(dead).WhenBool("Dead", true).AllowSelf(false);
@@ -340,13 +341,16 @@ public static class ArenaScene
             body.FreezeRotation = true;
             go.AddComponent<CircleCollider2D>().Radius = table.spider.radius;
             go.AddComponent<AudioSource>().PlayOnAwake = false;
-            Picture(go, alive, new Vector2(SpiderSize), SortingOrders.Character - 2);
+
+            // The look is a child: its animation scales it, and scaling the body's own object would rebuild its collider.
+            var look = new GameObject("Look", go.Transform);
+            Picture(look, alive, new Vector2(SpiderSize), SortingOrders.Character - 2);
             var spider = go.AddComponent<Spider>();
             spider.damage = table.spider.damage;
             spider.speed = table.spider.speed;
             spider.deadSfx = death;
             spider.hitSfx = hit;
-            var animator = go.AddComponent<Animator>();
+            var animator = look.AddComponent<Animator>();
             animator.Controller = SpiderLook(alive, dead);
             spider.animator = animator;
             return go;
