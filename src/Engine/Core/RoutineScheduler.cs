@@ -64,6 +64,11 @@ internal sealed class RoutineScheduler
 
     private void Drain(DueQueue<Routine> queue, double now)
     {
+        if (queue.Count == 0)
+        {
+            return;
+        }
+
         var frame = Time.FrameCount;
         while (queue.TryTakeDue(now, out var routine))
         {
@@ -80,6 +85,11 @@ internal sealed class RoutineScheduler
             }
 
             Step(routine);
+        }
+
+        if (_deferred.Count == 0)
+        {
+            return;
         }
 
         foreach (var routine in _deferred)

@@ -54,20 +54,14 @@ public class HeadlessPlatform : IPlatform
     {
         Input.BeginFeed();
         Input.FeedScreenSize(ScreenSize.Width, ScreenSize.Height);
-        for (var k = 1; k < _keys.Length; k++)
-        {
-            Input.FeedKey((Key)k, _keys[k]);
-        }
+        Input.FeedKeys(_keys);
 
         for (var b = 0; b < MouseButtons; b++)
         {
             Input.FeedMouseButton(b, _buttons[b]);
         }
 
-        for (var b = 0; b < _pad.Length; b++)
-        {
-            Input.FeedGamepadButton((GamepadButton)b, _pad[b]);
-        }
+        Input.FeedGamepadButtons(_pad);
 
         Input.FeedMousePosition(_pointer);
         Input.FeedScroll(_scroll);

@@ -138,6 +138,22 @@ public static class Input
         }
     }
 
+    /// <summary>Every key at once, indexed by <see cref="Key"/>: the same as <see cref="FeedKey"/> for each.</summary>
+    public static void FeedKeys(ReadOnlySpan<bool> down)
+    {
+        var n = Math.Min(down.Length, KeyCount);
+        down[..n].CopyTo(_held);
+        ReleaseEaten(_held, KeyEaten);
+    }
+
+    /// <summary>Every gamepad button at once, indexed by <see cref="GamepadButton"/>.</summary>
+    public static void FeedGamepadButtons(ReadOnlySpan<bool> down)
+    {
+        var n = Math.Min(down.Length, ButtonCount);
+        down[..n].CopyTo(_pad);
+        ReleaseEaten(_pad, PadEaten);
+    }
+
     public static void FeedGamepadButton(GamepadButton button, bool down)
     {
         _pad[(int)button] = down;
@@ -152,6 +168,19 @@ public static class Input
         if ((uint)button < MouseButtons)
         {
             Mouse[button] = down;
+        }
+    }
+
+    private static void ReleaseEaten(bool[] held, bool[] eaten)
+    {
+        // A let-go key is no longer hidden; most frames nothing is hidden at all.
+        var i = Array.IndexOf(eaten, true);
+        for (; i >= 0 && i < eaten.Length; i++)
+        {
+            if (eaten[i] && !held[i])
+            {
+                eaten[i] = false;
+            }
         }
     }
 
