@@ -185,6 +185,31 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AnUnreadableFileThatCannotBeMovedAsideIsNeverOverwritten()
+    {
+        File.WriteAllText(PrefsFile, "{ broken");
+        var store = new PrefsStore
+        {
+            Clock = () => MoveAsideTime,
+            MoveFile = (_, _) => throw new IOException("the file is locked"),
+        };
+        using var log = Log.Capture();
+
+        store.Open(_scratch.Path);
+        store.SetInt("coins", 5);
+        store.Tick(0.0);
+        store.Tick(2.0);
+        store.Save();
+        store.Close();
+
+        Assert.Equal("{ broken", File.ReadAllText(PrefsFile));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Equal(5, store.GetInt("coins"));
+        Assert.Contains("Nothing will be saved this session", store.StartupNotice, StringComparison.Ordinal);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("nor moved aside", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void FileMovedAsideDoesNotOverwriteAnEarlierOneFromTheSameSecond()
     {
         var earlier = _scratch.File("prefs.json.corrupt-20240102-030405");

@@ -82,6 +82,9 @@ public sealed class PrefsStore
     /// <summary>Wall clock used to stamp a file moved aside; tests replace it.</summary>
     internal Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
+    /// <summary>Moves an unreadable file aside; tests replace it with one that fails, as a locked file would.</summary>
+    internal Action<string, string> MoveFile { get; set; } = static (from, to) => File.Move(from, to);
+
     public int GetInt(string key) => GetInt(key, 0);
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if absent or of another type.</summary>
@@ -458,7 +461,7 @@ public sealed class PrefsStore
 
         try
         {
-            File.Move(path, Path.Combine(_folder!, name));
+            MoveFile(path, Path.Combine(_folder!, name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
