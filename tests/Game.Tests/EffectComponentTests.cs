@@ -161,6 +161,60 @@ public class EffectComponentTests
     }
 
     [Fact]
+    public void UnitForceThrowsItsBodyUpAndToOneSideSpinningTheSideAToss()
+    {
+        using var game = new TestGame(seed: 5);
+        var bodies = new List<Rigidbody2D>();
+        game.Build(() =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                var shard = new GameObject("Shard");
+                var body = shard.AddComponent<Rigidbody2D>();
+                body.BodyType = RigidbodyType2D.Dynamic;
+                body.Mass = 0.05f;
+                var piece = shard.AddComponent<CircleCollider2D>();
+                piece.Radius = 0.1f;
+                piece.IsTrigger = true;
+                var force = shard.AddComponent<UnitForce>();
+                force.force = 10f;
+                force.forceX = 5f;
+                bodies.Add(body);
+            }
+        });
+
+        game.StepSeconds(0.2);
+
+        Assert.All(bodies, b => Assert.True(b.Transform.Position.Y > 0f));
+        Assert.All(bodies, b => Assert.Equal(MathF.Sign(b.Transform.Position.X), MathF.Sign(b.AngularVelocity)));
+        Assert.Contains(bodies, b => b.Transform.Position.X < 0f);
+        Assert.Contains(bodies, b => b.Transform.Position.X > 0f);
+    }
+
+    [Fact]
+    public void ABlownBlockThrowsItsShardsOutAndTheyAreGoneAMomentLater()
+    {
+        using var game = new TestGame(seed: 2);
+        GameObject block = null!;
+        game.Build(() =>
+        {
+            new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            block = GameObject.Instantiate(ExplosiveTemplates.ExplosiveBlock(), new Vector3(3f, 3f, 0f), 0f);
+        });
+        game.Step();
+
+        // A bullet lights the fuse by switching on the block's first child.
+        block.Transform.GetChild(0).GameObject.SetActive(true);
+        game.StepSeconds(1);
+
+        var shards = GameObject.FindObjectsOfType<UnitForce>().Select(u => u.Transform).ToList();
+        Assert.Equal(ExplosiveTemplates.ShardCount, shards.Count);
+        Assert.All(shards, s => Assert.True(Vector2.Distance(s.Position2, new Vector2(3f, 3f)) > 0.3f));
+        game.StepSeconds(2);
+        Assert.Empty(GameObject.FindObjectsOfType<UnitForce>());
+    }
+
+    [Fact]
     public void PlaySoundPlaysItsClipOnceAfterItsDelayAndAnAnimationEventPlaysTheClipItNames()
     {
         var audio = new RecordingAudio();

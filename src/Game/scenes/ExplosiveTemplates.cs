@@ -184,13 +184,17 @@ internal static class ExplosiveTemplates
     {
         for (var i = 0; i < ShardCount; i++)
         {
-            var piece = new GameObject("Shard", scorch);
+            // On the enemy bullets' layer the shard's small trigger, which gives its body the weight to spin, touches no enemy and no aim.
+            var piece = new GameObject("Shard", scorch) { Layer = EnemyTemplates.EnemyBulletLayer };
             Draw(piece, look, ScorchOrder + 1, new Vector2(ShardSize)).Color = new Color(1f, 1f, 1f, 1f);
             var body = piece.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Dynamic;
             body.Mass = ShardMass;
             body.LinearDrag = ShardDrag;
             body.AngularDrag = 1f;
+            var bit = piece.AddComponent<CircleCollider2D>();
+            bit.Radius = ShardSize / 2f;
+            bit.IsTrigger = true;
             var force = piece.AddComponent<UnitForce>();
             force.force = ShardForce * (0.4f + (0.6f * i / ShardCount)) * (i % 2 == 0 ? 1f : -1f);
             force.forceX = ShardForce * (1f - (0.7f * i / ShardCount));
@@ -198,6 +202,7 @@ internal static class ExplosiveTemplates
             fade.sprite = piece.GetComponent<SpriteRenderer>();
             fade.wait = 0.5f;
             fade.speed = 1.5f;
+            fade.unParentSef = true;
             piece.AddComponent<Delete>().timer = ShardLifetime;
         }
     }
