@@ -271,6 +271,7 @@ public class ArenaTests
 
         Assert.True(gm.defeatPanel.ActiveSelf);
         Assert.False(gm.respawnPn.ActiveSelf);
+        Assert.False(gm.moneyEarned.GameObject.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0, Log.ExceptionCount);
         Assert.Equal(1, Prefs.GetInt(PrefKeys.DateCount));

@@ -64,7 +64,15 @@ public static class ArenaScene
         var soldier = BuildSoldier(table, hud, joystick, out var aim, out var zone);
         new GameObject("Arena Keys").AddComponent<ArenaKeys>().joystick = joystick;
 
-        LevelControllerBuilder.Build(soldier.Transform, weapons, hud, view);
+        var gm = LevelControllerBuilder.Build(soldier.Transform, weapons, hud, view);
+
+        // The arena pays nothing, so its defeat panel has no money line; the others move up into its place.
+        var money = gm.moneyEarned.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        var killed = gm.enemyKilled.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        var time = gm.timeText.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        time.AnchoredPosition = killed.AnchoredPosition;
+        killed.AnchoredPosition = money.AnchoredPosition;
+        money.GameObject.SetActive(false);
 
         var arena = new GameObject("Arena").AddComponent<ArenaController>();
         arena.player = soldier;
@@ -303,7 +311,7 @@ public static class ArenaScene
         var off = c.AddState("Off").WithLoop(false);
         off.Alpha(0f, 0f, 0f);
         var on = c.AddState("Flash").WithLoop(false);
-        on.Alpha(1f, 0f, 0.12f).Scale(new Vector2(1.3f), Vector2.One, 0.12f);
+        on.Alpha(1f, 0.2f, 0.16f).Scale(new Vector2(1.4f), Vector2.One, 0.16f);
         c.AddAnyStateTransition(on).WhenTrigger("Play");
         c.AddTransition(on, off);
         return c;
