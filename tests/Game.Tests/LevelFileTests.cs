@@ -88,7 +88,7 @@ public class LevelFileTests
     [InlineData(4, 0f, 0f)]
     public void ADoorOpensWithinOneAndAHalfOrHalfItsWidthAndThreeQuartersWhenWider(int width, float? given, float dist)
     {
-        var run = new DoorRun('D', Enumerable.Range(0, width).Select(c => new LevelCell(c, 0)).ToList(), true, new DoorSpec(string.Empty, null, given, 0));
+        var run = new DoorRun('D', Enumerable.Range(0, width).Select(c => new LevelCell(c, 0)).ToList(), true, new DoorSettings(string.Empty, null, given, 0));
 
         Assert.Equal(dist, run.Dist, 3);
     }

@@ -87,10 +87,10 @@ public static class LevelFile
             _problem = problem;
             foreach (var (letter, card) in LevelMap.CardDoors)
             {
-                map.Doors[letter] = new DoorSpec(card, null, null, 0);
+                map.Doors[letter] = new DoorSettings(card, null, null, 0);
             }
 
-            map.Doors[LevelMap.PlainDoor] = new DoorSpec(string.Empty, null, null, 0);
+            map.Doors[LevelMap.PlainDoor] = new DoorSettings(string.Empty, null, null, 0);
         }
 
         public void Line(int number, string raw)
@@ -282,7 +282,7 @@ public static class LevelFile
                 card = legendCard;
             }
 
-            _map.Doors[letter] = new DoorSpec(card, after, dist, number);
+            _map.Doors[letter] = new DoorSettings(card, after, dist, number);
         }
 
         private void Spawner(int number, int col, char letter, string value)
@@ -323,7 +323,7 @@ public static class LevelFile
                 }
             }
 
-            _map.Spawners[letter] = new SpawnerSpec(items[0].Item, delay, every, limit, after, number);
+            _map.Spawners[letter] = new SpawnerSettings(items[0].Item, delay, every, limit, after, number);
         }
 
         private bool Kind(int number, int col, string kind)
@@ -639,7 +639,7 @@ public static class LevelFile
                 var opened = false;
                 foreach (var door in m.DoorRuns)
                 {
-                    if (!open.Contains(door) && (door.Spec.Card.Length == 0 || held.Contains(door.Spec.Card)) && (door.Spec.After is not { } p || pressed.Contains(p)))
+                    if (!open.Contains(door) && (door.Settings.Card.Length == 0 || held.Contains(door.Settings.Card)) && (door.Settings.After is not { } p || pressed.Contains(p)))
                     {
                         open.Add(door);
                         opened = true;
@@ -665,7 +665,7 @@ public static class LevelFile
                     continue;
                 }
 
-                var card = door.Spec.Card;
+                var card = door.Settings.Card;
                 if (card.Length > 0 && !held.Contains(card))
                 {
                     var cardOnMap = LevelMap.Cards.Any(p => p.Value == card && m.Cells().Any(c => m[c] == p.Key));

@@ -59,9 +59,9 @@ public sealed class LevelMap
     /// <summary>The file line of the grid's first row, from 1.</summary>
     public int GridLine { get; }
 
-    public Dictionary<char, DoorSpec> Doors { get; } = new();
+    public Dictionary<char, DoorSettings> Doors { get; } = new();
 
-    public Dictionary<char, SpawnerSpec> Spawners { get; } = new();
+    public Dictionary<char, SpawnerSettings> Spawners { get; } = new();
 
     /// <summary>Enemy letters and their kinds.</summary>
     public Dictionary<char, string> Enemies { get; } = new();

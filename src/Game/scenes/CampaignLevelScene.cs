@@ -285,10 +285,10 @@ public static class CampaignLevelScene
         var door = root.AddComponent<Door>();
         door.door1 = Leaf("Leaf 1", 0f);
         door.door2 = Leaf("Leaf 2", 180f);
-        door.Pass = run.Spec.Card;
+        door.Pass = run.Settings.Card;
         door.dist = run.Dist;
         door.openingSpeed = DoorSpeed;
-        door.trigger = run.Spec.After is { } p ? plates[p] : null;
+        door.trigger = run.Settings.After is { } p ? plates[p] : null;
         door.openSfx = AudioClip.Load("sounds/door_open.wav");
 
         var step = Vector2.Normalize(last - first);
@@ -355,22 +355,22 @@ public static class CampaignLevelScene
 
                 GameObject.Instantiate(template, at, 0f, enemies);
             }
-            else if (map.Spawners.TryGetValue(ch, out var spec))
+            else if (map.Spawners.TryGetValue(ch, out var settings))
             {
-                if (!spawned.TryGetValue(spec.Kind, out var template))
+                if (!spawned.TryGetValue(settings.Kind, out var template))
                 {
-                    template = EnemyTemplates.Lone(kinds[spec.Kind], dynamite, pickups, go => Arrive(go, groans, dust));
-                    spawned[spec.Kind] = template;
+                    template = EnemyTemplates.Lone(kinds[settings.Kind], dynamite, pickups, go => Arrive(go, groans, dust));
+                    spawned[settings.Kind] = template;
                 }
 
                 var point = new GameObject($"Spawner {ch}") { Tag = "SpawnerPoint" };
                 point.Transform.Position = at;
                 Draw(point, hole, EnemyTemplates.SpotOrder - 2, new Vector2(SpawnerSize));
                 var spawner = point.AddComponent<SpawnerPoint>();
-                spawner.delay = spec.Delay;
-                spawner.spawn_time = spec.Every;
-                spawner.limit = spec.Limit;
-                spawner.trigger = spec.After is { } p ? plates[p] : null;
+                spawner.delay = settings.Delay;
+                spawner.spawn_time = settings.Every;
+                spawner.limit = settings.Limit;
+                spawner.trigger = settings.After is { } p ? plates[p] : null;
                 spawner.Enemy = template;
             }
             else if (LevelMap.Bonuses.TryGetValue(ch, out var bonus))
@@ -483,7 +483,7 @@ public static class CampaignLevelScene
     /// <summary>The character stands beside the first door that needs a card, with that card at its feet and the door's plate pressed.</summary>
     private static void StageAtDoor(LevelMap map, Player player, List<Door> doors, Dictionary<string, GameObject> cards)
     {
-        var index = map.DoorRuns.FindIndex(d => d.Spec.Card.Length > 0);
+        var index = map.DoorRuns.FindIndex(d => d.Settings.Card.Length > 0);
         if (index < 0)
         {
             return;
@@ -495,7 +495,7 @@ public static class CampaignLevelScene
         var stand = side.FirstOrDefault(c => map.IsOpenGround(map[c]), side[0]);
         var at = map.World(stand);
         player.Transform.Position = new Vector3(at, 0f);
-        if (cards.TryGetValue(run.Spec.Card, out var card))
+        if (cards.TryGetValue(run.Settings.Card, out var card))
         {
             card.Transform.Position = new Vector3(at, 0f);
         }

@@ -5,4 +5,4 @@ namespace NightHorde.Game;
 /// <param name="After">The plate (1 to 9) that must be stepped on first, or null.</param>
 /// <param name="Dist">How near the player must come; null for the door's own width rule, 0 for anywhere.</param>
 /// <param name="Line">The header line that defined it, or 0 for a letter of the legend.</param>
-public sealed record DoorSpec(string Card, int? After, float? Dist, int Line);
+public sealed record DoorSettings(string Card, int? After, float? Dist, int Line);
