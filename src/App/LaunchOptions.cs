@@ -61,6 +61,12 @@ internal sealed class LaunchOptions
     /// <summary>With <see cref="Replay"/>: play it headless at full speed and compare its checksum with the recorded one.</summary>
     public bool Verify { get; private set; }
 
+    /// <summary>Seeds and game seconds of each for the balance report.</summary>
+    public (int Seeds, float Seconds)? Balance { get; private set; }
+
+    /// <summary>With <see cref="AutoplaySeconds"/>: also print the run's figures for the balance report as one JSON line.</summary>
+    public bool BalanceRow { get; private set; }
+
     public const string Usage = """
         usage: night-horde [options]
           --data-dir DIR        keep saved data and logs in DIR
@@ -85,6 +91,10 @@ internal sealed class LaunchOptions
           --no-ads              no banners or interstitials for this launch
           --replay FILE         play a recorded run in the window (Space pause, 1 2 4 speed, Esc quit)
           --verify              with --replay: play it headless at full speed and check it ends as recorded
+          --balance SEEDS SECONDS
+                                autoplay SEEDS seeds for SECONDS each (in parallel) and write balance/report.md
+                                with its charts
+          --balance-row         with --autoplay: also print the run's figures as one JSON line
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -129,6 +139,12 @@ internal sealed class LaunchOptions
                 case "--no-ads": o.NoAds = true; break;
                 case "--replay": o.Replay = Next(); break;
                 case "--verify": o.Verify = true; break;
+                case "--balance-row": o.BalanceRow = true; break;
+                case "--balance":
+                    var seeds = NextInt();
+                    var span = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var length) ? length : 0f;
+                    o.Balance = seeds > 0 && span > 0 ? (seeds, span) : throw new ArgumentException("--balance needs a number of seeds and a positive number of seconds, e.g. --balance 20 600");
+                    break;
                 case "--autoplay":
                     o.AutoplaySeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
                         ? s

@@ -69,6 +69,11 @@ internal static class Launcher
         AdsBridge.Network = new HouseAds(AdsTable.Load());
         AdsSettings.OffForThisLaunch = options.NoAds;
 
+        if (options.Balance is { } balance)
+        {
+            return BalanceRun.Run(balance.Seeds, balance.Seconds, workingFolder);
+        }
+
         if (options.AutoplaySeconds is { } seconds)
         {
             return RunAutoplay(options, seconds);
@@ -125,6 +130,11 @@ internal static class Launcher
             Log.Info(arena.Details());
             Console.WriteLine(arena.ToString());
             return arena.Exceptions == 0 ? 0 : 1;
+        }
+
+        if (options.BalanceRow)
+        {
+            return BalanceRun.PlayRow(options.Seed ?? GameRandom.CurrentSeed, seconds, options.Gun);
         }
 
         var report = AutoplayRun.Play(seconds, options.Seed, options.Gun);

@@ -20,7 +20,11 @@ public static class AutoplayRun
     /// Plays <paramref name="scene"/> for <paramref name="seconds"/> of game time. A run that stops advancing game time (a panel nobody can
     /// close) ends after three times the frames the span should take.
     /// </summary>
-    public static AutoplayReport Play(float seconds, int? seed = null, int? gun = null, int scene = GameScenes.WaveLevel)
+    public static AutoplayReport Play(float seconds, int? seed = null, int? gun = null, int scene = GameScenes.WaveLevel) =>
+        Play(seconds, seed, gun, scene, null).Report;
+
+    /// <summary>As <see cref="Play(float, int?, int?, int)"/>, also handing every frame to <paramref name="probe"/>; the pilot comes back for its tally.</summary>
+    public static (AutoplayReport Report, AutoPilot Pilot) Play(float seconds, int? seed, int? gun, int scene, BalanceProbe? probe)
     {
         Log.ResetCounters();
         if (seed is { } s)
@@ -40,6 +44,7 @@ public static class AutoplayRun
             while (Time.GameTime < seconds && Time.FrameCount < frameCap && !Application.QuitRequested)
             {
                 host.Frame();
+                probe?.Frame();
                 if (Time.FrameCount % ProgressFrames == 0 && Log.MinimumLevel <= LogLevel.Debug)
                 {
                     Log.Debug(Progress(pilot));
@@ -48,7 +53,7 @@ public static class AutoplayRun
         }
 
         host.Shutdown();
-        return new AutoplayReport(
+        return (new AutoplayReport(
             Time.GameTime,
             pilot.MaxLevel,
             pilot.Kills,
@@ -61,7 +66,7 @@ public static class AutoplayRun
             pilot.RunLengths,
             pilot.FirstLevelPassed,
             pilot.Bosses,
-            pilot.MainBosses);
+            pilot.MainBosses), pilot);
     }
 
     private static string Progress(AutoPilot pilot)

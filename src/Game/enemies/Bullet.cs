@@ -90,6 +90,7 @@ public sealed class Bullet : Behaviour
             if (enemyBullet)
             {
                 Player.curHP -= damage;
+                DamageTaken.Note("enemy bullets", damage);
                 ReleaseIfActive();
             }
             else

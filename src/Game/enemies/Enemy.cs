@@ -425,6 +425,11 @@ public sealed class Enemy : Behaviour
         if (other.CompareTag("Player"))
         {
             Player.curHP -= damage;
+            if (DamageTaken.Listening)
+            {
+                DamageTaken.Note(boss || mainBoss ? "boss contact" : "contact: " + GameObject.Name, damage);
+            }
+
             Player.delayTimer = Player.delay;
         }
     }

@@ -106,6 +106,7 @@ public sealed class Explosion : Behaviour
         if (player is not null && Vector2.Distance(player.Transform.Position2, centre) < explosionRange * 0.5f)
         {
             Player.curHP -= playerDamage;
+            DamageTaken.Note("explosions", playerDamage);
         }
 
         if (explodeBlock)
