@@ -52,6 +52,7 @@ internal static class BalanceCharts
         low.LinePattern = LinePattern.Dashed;
         var high = plot.Add.HorizontalLine(90);
         high.LinePattern = LinePattern.Dashed;
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         plot.Title("Time to pass each level");
         plot.XLabel("level");
         plot.YLabel("seconds (level 1 target 45 to 90, dashed)");
@@ -195,6 +196,7 @@ internal static class BalanceCharts
             dots.MarkerSize = 7;
         }
 
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         plot.Title(xs.Count == 0 ? "Boss fights (no boss was beaten)" : "Boss fight lengths");
         plot.XLabel("boss in the run (1 = first)");
         plot.YLabel("seconds from arrival to death");
