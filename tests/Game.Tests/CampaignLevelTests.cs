@@ -156,6 +156,26 @@ public sealed class CampaignLevelTests : IDisposable
         Assert.False(menu.banner.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, GameScenes.Menu, false)]
+    [InlineData(Key.Enter, 3, false)]
+    public void TheListTakesTheKeyboardEnterPlaysTheFirstLevelAndEscapeGoesBack(Key key, int scene, bool open)
+    {
+        using var game = new TestGame();
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Menu);
+        game.Step();
+        var menu = GameObject.FindObjectOfType<CampaignMenu>()!;
+
+        menu.Open();
+        game.Step(2);
+        game.Platform.Press(key);
+        game.Step(3);
+
+        Assert.Equal(scene, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(open, menu.IsAlive() && menu.panel.ActiveSelf);
+    }
+
     [Fact]
     public void StartingALevelSelectsItCountsAPlayedGameAndLoadsItsScene()
     {

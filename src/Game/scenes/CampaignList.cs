@@ -8,6 +8,7 @@ public static class CampaignList
 {
     public static readonly Vector2 PanelSize = new(1000f, 760f);
     public const int CanvasOrder = 20;
+    public const float CaptionShift = 34f;
     public static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
     public static readonly Vector2 RowSize = new(820f, 96f);
     public const float RowSpacing = 112f;
@@ -23,6 +24,12 @@ public static class CampaignList
     {
         CampaignMenu? made = null;
         var button = MenuScene.AddModeButton("Campaign", () => made?.Open());
+        var iconSize = new Vector2(MenuScene.ModeButtonSize.Y * 0.8f);
+        UiParts.Picture("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), iconSize, Sprite.Load("sprites/level/card_red.png"), null, new Vector2(0f, 0.5f));
+        if (button.Transform.Find("Caption")?.GameObject.GetComponent<RectTransform>() is { } caption)
+        {
+            caption.AnchoredPosition += new Vector2(CaptionShift, 0f);
+        }
 
         // The list is modal: a dark backdrop over the menu takes the clicks that miss the list.
         var top = UiParts.Canvas("Campaign", CanvasOrder).Transform;
@@ -51,6 +58,11 @@ public static class CampaignList
         }
 
         var close = UiParts.Button("Back", p, UiParts.BottomCenter, new Vector2(0f, 40f), new Vector2(300f, 90f), "Back", null, UiParts.BottomCenter);
+
+        // The list holds the keyboard and gamepad focus while open; Escape or B goes back.
+        var scope = list.GetComponent<FocusScope>()!;
+        scope.CancelButton = close;
+        scope.FirstSelected = rows.Length > 0 ? rows[0] : close;
         var banner = UiParts.Picture("Campaign Banner", top, UiParts.TopCenter, new Vector2(0f, -BannerTop), BannerSize, null, BannerColor, UiParts.TopCenter);
         var bannerText = UiParts.Label("Text", banner.Transform, UiParts.Center, Vector2.Zero, BannerSize, string.Empty, RowFont);
         banner.GameObject.SetActive(false);
