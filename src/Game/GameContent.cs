@@ -15,6 +15,7 @@ public static class GameContent
         new(WaveContent.EnemiesFile, typeof(EnemyTable), GameScenes.WaveLevel),
         new(WaveContent.WavesFile, typeof(WaveTable), GameScenes.WaveLevel),
         new(UpgradeTable.Path, typeof(UpgradeFile), GameScenes.Menu),
+        new(ItemTable.File, typeof(ItemsFile), GameScenes.WaveLevel),
 
         // Read at launch by the house ads; the wave level is where they show.
         new(AdsTable.File, typeof(AdsTable), GameScenes.WaveLevel),
@@ -29,5 +30,6 @@ public static class GameContent
         ContentChecks.Register("upgrades", UpgradeTable.Check);
         ContentChecks.Register("ads", AdsTable.Check);
         ContentChecks.Register("arena", ArenaTable.Check);
+        ContentChecks.Register("items", ItemTable.Check);
     }
 }

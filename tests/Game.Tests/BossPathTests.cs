@@ -97,7 +97,7 @@ public class BossPathTests
 
         var after = mines ? shooting.curmines : shooting.curTurret;
         Assert.Equal(before + amount, after);
-        Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X", (mines ? shooting.mineCountText : shooting.turretCountText).Value);
+        Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X", (mines ? shooting.mineCountTxt : shooting.turretCountTxt).Value);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(gm.bossKillPn.ActiveSelf || gm.progressPn.ActiveSelf);
     }

@@ -38,8 +38,8 @@ internal static class CharacterFixture
         go.AddComponent<CircleCollider2D>().Radius = WaveLevelScene.PlayerRadius;
         go.AddComponent<AudioSource>().PlayOnAwake = false;
         var shooting = addGun(go);
-        shooting.turretCountText = HudFixtures.Label(canvas.Transform, "Turrets");
-        shooting.mineCountText = HudFixtures.Label(canvas.Transform, "Mines");
+        shooting.turretCountTxt = HudFixtures.Label(canvas.Transform, "Turrets");
+        shooting.mineCountTxt = HudFixtures.Label(canvas.Transform, "Mines");
         var player = go.AddComponent<Player>();
         player.Body = body;
         player.playerShooting = shooting;

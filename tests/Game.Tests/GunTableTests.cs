@@ -77,8 +77,8 @@ public class GunTableTests
 
         shooting.SetGun();
 
-        Assert.Equal("3X", shooting.turretCountText.Value);
-        Assert.Equal("25X", shooting.mineCountText.Value);
+        Assert.Equal("3X", shooting.turretCountTxt.Value);
+        Assert.Equal("25X", shooting.mineCountTxt.Value);
     }
 
     private static PlayerShooting Shooting(TestGame game)
@@ -89,8 +89,8 @@ public class GunTableTests
         {
             var canvas = new GameObject("HUD").AddComponent<Canvas>();
             shooting = new GameObject("Gun").AddComponent<PlayerShooting>();
-            shooting.turretCountText = HudFixtures.Label(canvas.Transform);
-            shooting.mineCountText = HudFixtures.Label(canvas.Transform);
+            shooting.turretCountTxt = HudFixtures.Label(canvas.Transform);
+            shooting.mineCountTxt = HudFixtures.Label(canvas.Transform);
             shooting.bullet_1 = new Template("bullet", () => new GameObject("bullet"));
             shooting.bolt_1 = new Template("bolt", () => new GameObject("bolt"));
             shooting.shot_1 = new Template("shot", () => new GameObject("shot"));

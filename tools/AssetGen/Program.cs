@@ -2,7 +2,7 @@ using NightHorde.AssetGen;
 using NightHorde.AssetGen.Art;
 
 // Regenerates every sprite and sound in content/ from code. Deterministic: fixed seeds throughout.
-// Usage: dotnet run --project tools/AssetGen [-- --only art|audio|icon|menu] [--sheet FILE.png
+// Usage: dotnet run --project tools/AssetGen [-- --only art|audio|icon|menu|devices] [--sheet FILE.png
 //        [--sheet-filter PATH-PART] [--sheet-zoom N]]
 var repo = Repo.FindRoot();
 var content = Path.Combine(repo, "content");
@@ -43,11 +43,19 @@ if (only is null or "art")
     FxArt.Generate();
     ItemArt.Generate();
     LevelArt.Generate();
+    DeviceArt.Generate();
     ArenaArt.Generate();
     UiArt.Generate();
     IconArt.Generate(Path.Combine(toolDir, "node_modules", "@iconify-json", "game-icons", "icons.json"));
     MenuArt.Generate(Path.Combine(toolDir, "node_modules", "@iconify-json", "game-icons", "icons.json"));
     AppIconArt.Generate();
+    Console.WriteLine($"sprites: {Gfx.Written} files");
+}
+if (only is "devices")
+{
+    // The turret's and the chest's pieces alone, without the icon set the full art needs.
+    DeviceArt.Generate();
+    NightHorde.AssetGen.Audio.DeviceSounds.Generate(content);
     Console.WriteLine($"sprites: {Gfx.Written} files");
 }
 if (only is "icon")
@@ -67,6 +75,7 @@ if (only is null or "audio")
     NightHorde.AssetGen.Audio.MusicBank.Generate(content);
     NightHorde.AssetGen.Audio.LevelSounds.Generate(content);
     NightHorde.AssetGen.Audio.MenuSounds.Generate(content);
+    NightHorde.AssetGen.Audio.DeviceSounds.Generate(content);
     foreach (var line in NightHorde.AssetGen.Audio.Mastering.Report)
     {
         Console.WriteLine(line);

@@ -134,6 +134,8 @@ public sealed partial class AutoPilot
             return;
         }
 
+        CountPlaced();
+
         if (gm.victoryPanel.ActiveInHierarchy)
         {
             Click(gm.nextLevelButton);
@@ -141,6 +143,11 @@ public sealed partial class AutoPilot
         }
 
         if (ClickBossPanels(gm))
+        {
+            return;
+        }
+
+        if (ClickItemPanels(gm))
         {
             return;
         }
@@ -279,6 +286,11 @@ public sealed partial class AutoPilot
         }
 
         MaxEnemies = Math.Max(MaxEnemies, live);
+        if (Player.curHP > 0f && UseDevices(me, enemies))
+        {
+            return;
+        }
+
         foreach (var shot in GameObject.FindGameObjectsWithTag("EnBul"))
         {
             _threats.Add(new Threat(shot.Transform.Position2, ShotRadius, 0.6f));

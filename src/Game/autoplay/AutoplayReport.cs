@@ -16,11 +16,14 @@ public sealed record AutoplayReport(
     IReadOnlyList<float> RunLengths,
     float FirstLevelPassed,
     int Bosses = 0,
-    int MainBosses = 0)
+    int MainBosses = 0,
+    int Turrets = 0,
+    int Mines = 0,
+    int Chests = 0)
 {
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"autoplay: seconds={Seconds:0.#} level={Level} kills={Kills} guns={Guns} deaths={Deaths} revives={Revives} max_enemies={MaxEnemies} exceptions={Exceptions} frames={Frames} bosses={Bosses} main_bosses={MainBosses}");
+        $"autoplay: seconds={Seconds:0.#} level={Level} kills={Kills} guns={Guns} deaths={Deaths} revives={Revives} max_enemies={MaxEnemies} exceptions={Exceptions} frames={Frames} bosses={Bosses} main_bosses={MainBosses} turrets={Turrets} mines={Mines} chests={Chests}");
 
     /// <summary>How the runs went, for the log: when each died and how soon level 1 was passed.</summary>
     public string Details()

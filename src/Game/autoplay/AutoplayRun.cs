@@ -66,7 +66,10 @@ public static class AutoplayRun
             pilot.RunLengths,
             pilot.FirstLevelPassed,
             pilot.Bosses,
-            pilot.MainBosses), pilot);
+            pilot.MainBosses,
+            pilot.Turrets,
+            pilot.Mines,
+            pilot.Chests), pilot);
     }
 
     private static string Progress(AutoPilot pilot)

@@ -179,7 +179,7 @@ public sealed partial class GameManager
         if (shooting is not null)
         {
             shooting.curmines += RewardMineCount;
-            shooting.mineCountText.Value = PlayerShooting.CountText(shooting.curmines);
+            shooting.mineCountTxt.Value = PlayerShooting.CountText(shooting.curmines);
         }
 
         CloseReward();
@@ -193,7 +193,7 @@ public sealed partial class GameManager
         if (shooting is not null)
         {
             shooting.curTurret += RewardTurretCount;
-            shooting.turretCountText.Value = PlayerShooting.CountText(shooting.curTurret);
+            shooting.turretCountTxt.Value = PlayerShooting.CountText(shooting.curTurret);
         }
 
         CloseReward();

@@ -176,6 +176,13 @@ public sealed class Player : Behaviour
             TakeBonus(target);
         }
 
+        if (target.CompareTag("Chest"))
+        {
+            PlayEffect(chestSfx);
+            GameManager.instance!.OpenChest();
+            Destroy(target);
+        }
+
         if (target.CompareTag("Trigger"))
         {
             Destroy(target);
@@ -421,14 +428,14 @@ public sealed class Player : Behaviour
         {
             Take(item);
             playerShooting.curTurret += 3;
-            playerShooting.turretCountText.Value = PlayerShooting.CountText(playerShooting.curTurret);
+            playerShooting.turretCountTxt.Value = PlayerShooting.CountText(playerShooting.curTurret);
         }
 
         if (name.Contains("Mine", StringComparison.Ordinal))
         {
             Take(item);
             playerShooting.curmines += 25;
-            playerShooting.mineCountText.Value = PlayerShooting.CountText(playerShooting.curmines);
+            playerShooting.mineCountTxt.Value = PlayerShooting.CountText(playerShooting.curmines);
         }
 
         if (name.Contains("Money", StringComparison.Ordinal))

@@ -310,6 +310,8 @@ public sealed partial class PlayerShooting
         {
             Rld();
         }
+
+        DeviceKeys();
     }
 
     /// <summary>The only touch is the mouse's own: no touch screen reports fingers, and touch 0 sits where the button is.</summary>

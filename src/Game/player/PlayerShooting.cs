@@ -73,11 +73,16 @@ public sealed partial class PlayerShooting : Behaviour
 
     public WeaponParameters weaponParameters = null!;
 
-    // Turrets and mines the character carries, with their HUD counters.
-    public int curTurret;
-    public int curmines;
-    public Text turretCountText = null!;
-    public Text mineCountText = null!;
+    // Turrets and mines the character carries: the HUD pictures are the buttons that drop them, beside their counts.
+    public Button? turretButton;
+    public Button? mineButton;
+    public Text turretCountTxt = null!;
+    public Text mineCountTxt = null!;
+    public Template? Turret_1;
+    public Template? Mine;
+    public AudioClip? mineSfx;
+    public int curTurret = 1;
+    public int curmines = 3;
 
     // The current gun's handling, loaded by SetGun.
     public int Volley;
@@ -98,7 +103,12 @@ public sealed partial class PlayerShooting : Behaviour
     /// <summary>Extra angle between the bullets of one volley, in degrees.</summary>
     public float BulletOffset => _bulletOffset;
 
-    protected override void Start() => SetGun();
+    protected override void Start()
+    {
+        turretButton?.onClick.AddListener(SpawnTurret);
+        mineButton?.onClick.AddListener(SpawnMine);
+        SetGun();
+    }
 
     /// <summary>Loads the row of <see cref="GUN"/> with the damage upgrade and the multipliers, and refills the gun.</summary>
     public void SetGun()
@@ -150,8 +160,8 @@ public sealed partial class PlayerShooting : Behaviour
         curReload = 0f;
         turret = true;
 
-        mineCountText.Value = CountText(curmines);
-        turretCountText.Value = CountText(curTurret);
+        mineCountTxt.Value = CountText(curmines);
+        turretCountTxt.Value = CountText(curTurret);
     }
 
     /// <summary>HUD counts read as the number followed by "X".</summary>

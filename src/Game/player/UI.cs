@@ -11,9 +11,12 @@ public sealed class UI : Behaviour
     public Image HP = null!;
     public Image Ammo = null!;
 
-    // Shown beside their counters; nothing fills them.
+    // The turret and mine buttons beside their counters, dimmed while their stock is empty.
     public Image? Turret;
     public Image? Mine;
+    public PlayerShooting? shooting;
+
+    public static readonly Color EmptyStock = new(1f, 1f, 1f, 0.35f);
 
     protected override void Update()
     {
@@ -27,5 +30,18 @@ public sealed class UI : Behaviour
         magazine.FillAmount = magazineFill;
         HP.FillAmount = Player.curHP / Player.HP;
         Ammo.FillAmount = (float)PlayerShooting.curAmmo / PlayerShooting.Ammo;
+        if (shooting is not null)
+        {
+            Dim(Turret, shooting.curTurret);
+            Dim(Mine, shooting.curmines);
+        }
+    }
+
+    private static void Dim(Image? button, int stock)
+    {
+        if (button is not null)
+        {
+            button.Color = stock > 0 ? Color.White : EmptyStock;
+        }
     }
 }

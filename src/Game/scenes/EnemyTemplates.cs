@@ -205,6 +205,8 @@ internal static class EnemyTemplates
         ["HP"] = Pickup("HP Bonus", "Bonus", "hp"),
         ["Ammo"] = Pickup("Ammo Bonus", "Bonus", "ammo"),
         ["Money"] = Pickup("Money Bonus", "Bonus", "money"),
+        ["Turret"] = Pickup("Turret Bonus", "Bonus", "turret_pickup"),
+        ["Mine"] = Pickup("Mine Bonus", "Bonus", "mine_pickup"),
     };
 
     /// <summary>Loot rows as the enemy reads them.</summary>

@@ -141,13 +141,13 @@ internal static class ExplosiveTemplates
         });
     }
 
-    /// <summary>The player's mine: it lies still and goes off when an enemy steps on it.</summary>
-    public static Template Mine(Template explosion)
+    /// <summary>The player's mine: it lies still on <paramref name="layer"/> and goes off when an enemy steps on it.</summary>
+    public static Template Mine(Template explosion, int layer = 0)
     {
         var look = Sprite.Load("sprites/items/mine.png");
         return new Template("Mine", () =>
         {
-            var go = new GameObject("Mine");
+            var go = new GameObject("Mine") { Layer = layer };
             Draw(go, look, SortingOrders.Pickup, new Vector2(MineSize));
             var trigger = go.AddComponent<CircleCollider2D>();
             trigger.Radius = MineSize / 2f;

@@ -37,6 +37,12 @@ public static class GameScenes
     /// <summary>The wave level with a crowd of 600 pressing on a character that neither fires nor dies (<c>--scene 98</c>); for the crowd's packing.</summary>
     public const int Crowd = 98;
 
+    /// <summary>The wave level with turrets and mines round the character, a block and a few walkers coming (<c>--scene 96</c>).</summary>
+    public const int DeviceShowcase = 96;
+
+    /// <summary>The wave level with a chest dropped onto the character (<c>--scene 97</c>); for the chest panel.</summary>
+    public const int ChestDrop = 97;
+
     public static void RegisterAll()
     {
         SoundGroups.Install();
@@ -59,6 +65,16 @@ public static class GameScenes
         {
             WaveLevelScene.Build(scene);
             new GameObject("Crowd Drop").AddComponent<CrowdDrop>();
+        });
+        SceneManager.Register(DeviceShowcase, "Wave Level (turrets and mines)", scene =>
+        {
+            WaveLevelScene.Build(scene);
+            new GameObject("Device Showcase").AddComponent<DeviceShowcase>();
+        });
+        SceneManager.Register(ChestDrop, "Wave Level (chest dropped)", scene =>
+        {
+            WaveLevelScene.Build(scene);
+            new GameObject("Chest Drop").AddComponent<ChestDrop>();
         });
         SceneManager.Register(WaveLevelTestMode, "Wave Level (test mode)", BuildTestMode);
         SceneManager.Register(BossPath, "Wave Level (boss path)", scene =>

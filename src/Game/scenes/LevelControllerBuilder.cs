@@ -25,6 +25,9 @@ public static class LevelControllerBuilder
     /// <summary>The main boss's confetti bursts this far left and right of the view's centre, beside the result panel.</summary>
     public const float ConfettiSide = 11.5f;
 
+    /// <summary>Pieces of confetti the chest's top prize throws.</summary>
+    public const int ChestConfetti = 36;
+
     private static readonly Color WarningColor = new(0.55f, 0.08f, 0.06f, 0.9f);
 
     /// <param name="view">The camera's transform: the main boss's confetti bursts at the sides of the view.</param>
@@ -61,7 +64,8 @@ public static class LevelControllerBuilder
         gm.source2 = second;
         var spin = new GameObject("Spin Source", go.Transform).AddComponent<AudioSource>();
         spin.PlayOnAwake = false;
-        spin.Clip = Clip("spin");
+        spin.Clip = Clip("chest_rattle");
+        spin.Loop = true;
         gm.diamondSpinAudio = spin;
 
         gm.victorySfx = Clip("victory");
@@ -73,7 +77,7 @@ public static class LevelControllerBuilder
         gm.bossDeadSfx = Clip("boss_death");
         gm.mainBossKilled = Clip("main_boss_fanfare");
         gm.respawnSfx = Clip("level_up");
-        gm.confettiSfx = Clip("level_up");
+        gm.confettiSfx = Clip("chest_chime");
 
         // Later panels draw over earlier ones: the boss path lies under the reward and result panels that it opens.
         var panels = hud.Panels;
@@ -139,12 +143,23 @@ public static class LevelControllerBuilder
         gm.diamondCount = UiParts.Label("Reward Count", c, UiParts.Center, new Vector2(0f, -100f), new Vector2(400f, 70f), "0", PanelFont);
         gm.diamondSpinStopButton = UiParts.Button("Stop", c, UiParts.BottomCenter, new Vector2(-200f, 40f), PanelButtonSize, "Stop");
         gm.diamondCollectBtn = UiParts.Button("Collect", c, UiParts.BottomCenter, new Vector2(200f, 40f), PanelButtonSize, "Collect");
-        gm.diamondPnConfetti = new GameObject[3];
-        for (var i = 0; i < gm.diamondPnConfetti.Length; i++)
+        gm.diamondCollectBtn.onClick.AddListener(gm.CloseChest);
+
+        // The top prize's confetti: pieces in the level's colours strewn over the top of the panel, falling from there.
+        var look = gm.chestPn.AddComponent<ChestPanelLook>();
+        look.reward = gm.diamondSprite;
+        var piece = UiParts.UiSprite("confetti");
+        var colours = new[] { LevelHud.LevelColor, LevelHud.HealthColor, new Color(0.35f, 0.85f, 1f), new Color(0.5f, 0.95f, 0.45f), new Color(0.85f, 0.5f, 1f) };
+        gm.diamondPnConfetti = new GameObject[ChestConfetti];
+        look.confetti = new RectTransform[ChestConfetti];
+        for (var i = 0; i < ChestConfetti; i++)
         {
-            var star = UiParts.Picture("Confetti " + i, c, UiParts.Center, new Vector2(-220f + (i * 220f), 200f), new Vector2(80f, 80f), UiParts.UiSprite("icon_star"));
-            star.GameObject.SetActive(false);
-            gm.diamondPnConfetti[i] = star.GameObject;
+            var x = -PanelSize.X / 2f * 0.9f + (PanelSize.X * 0.9f * ((i * 37) % ChestConfetti) / (ChestConfetti - 1f));
+            var y = (PanelSize.Y / 2f) - ((i * 53) % 140);
+            var bit = UiParts.Picture("Confetti " + i, c, UiParts.Center, new Vector2(x, y), new Vector2(14f, 22f), piece, colours[i % colours.Length]);
+            bit.GameObject.SetActive(false);
+            gm.diamondPnConfetti[i] = bit.GameObject;
+            look.confetti[i] = bit.RectTransform;
         }
     }
 

@@ -34,8 +34,9 @@ public static class WaveLevelScene
         var weapons = WeaponParameters.Load();
         BuildFloor();
         BuildWalls();
-        var gm = BuildRun(weapons, out var player);
+        var gm = BuildRun(weapons, out var player, out var hud);
         gm.waveGenerator = WaveLevelContent.Add(player.playerShooting.Case_1);
+        LevelItems.Add(gm, player, hud, gm.waveGenerator);
     }
 
     /// <summary>
@@ -229,10 +230,20 @@ public static class WaveLevelScene
         ui.HP = Gauge("HP", 4, LevelHud.HealthColor, "icon_heart");
 
         var countsY = LevelHud.HealthBarBottom + GaugeDiameter + 20f;
+        ui.shooting = shooting;
         ui.Turret = UiParts.Picture("Turret", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 140f, countsY), new Vector2(56f, 56f), UiParts.UiSprite("icon_turret"));
-        shooting.turretCountText = UiParts.Label("Turret Count", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 60f, countsY), new Vector2(80f, 56f), "0X", 36f, TextAnchor.MiddleLeft);
+        shooting.turretButton = DeviceButton(ui.Turret);
+        shooting.turretCountTxt = UiParts.Label("Turret Count", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 60f, countsY), new Vector2(80f, 56f), "0X", 36f, TextAnchor.MiddleLeft);
         ui.Mine = UiParts.Picture("Mine", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 340f, countsY), new Vector2(56f, 56f), UiParts.UiSprite("icon_mine"));
-        shooting.mineCountText = UiParts.Label("Mine Count", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 260f, countsY), new Vector2(80f, 56f), "0X", 36f, TextAnchor.MiddleLeft);
+        shooting.mineButton = DeviceButton(ui.Mine);
+        shooting.mineCountTxt = UiParts.Label("Mine Count", canvas, UiParts.BottomRight, new Vector2(-LevelHud.HudMargin - 260f, countsY), new Vector2(80f, 56f), "0X", 36f, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>A HUD picture that drops a turret or a mine when clicked; the gauges dim it while its stock is empty.</summary>
+    private static Button DeviceButton(Image picture)
+    {
+        picture.RaycastTarget = true;
+        return picture.GameObject.AddComponent<Button>();
     }
 
     internal static Joystick BuildJoystick(Transform canvas)

@@ -1,0 +1,245 @@
+using System.Numerics;
+using NightHorde.Engine;
+
+namespace NightHorde.Game;
+
+/// <summary>
+/// A turret the character dropped: it turns to the nearest enemy in reach that it can see, marks it and fires
+/// volleys at it until its life or its ammunition runs out, then ends in a puff. A wall between it and an enemy
+/// hides the enemy, unlike the character's own aim.
+/// </summary>
+public sealed class Turret : Behaviour
+{
+    /// <summary>Enemies are looked for along rays this long.</summary>
+    public const float SightLength = 20f;
+
+    /// <summary>What hides an enemy from a turret: the aim's sight layers, where the level's walls and enemies are.</summary>
+    public const int SightLayers = PlayerAIM.SightLayers;
+
+    /// <summary>Seconds the puff shows before the turret is gone.</summary>
+    public const float EndTime = 1f;
+
+    /// <summary>Shown when the turret's life ends.</summary>
+    public GameObject? explosion;
+
+    /// <summary>The turning gun; hidden when the life ends.</summary>
+    public GameObject? gunSprite;
+
+    /// <summary>Seconds from placement.</summary>
+    public float lifeTime = 20f;
+
+    /// <summary>Reach in world units.</summary>
+    public float maxdist = 10f;
+
+    /// <summary>Sits on the chosen enemy.</summary>
+    public GameObject? Marker;
+
+    /// <summary>Seconds between two volleys.</summary>
+    public float cooldown = 0.25f;
+
+    /// <summary>Volleys left; each volley uses one, and a dry turret ends at once.</summary>
+    public int ammo = 80;
+
+    /// <summary>Spread half-angle of each bullet, degrees.</summary>
+    public float accuracy = 3f;
+
+    /// <summary>One is picked at random per volley.</summary>
+    public AudioClip[] shoot = Array.Empty<AudioClip>();
+
+    public Transform? shootpoint_1;
+    public Transform? shootpoint_2;
+    public Template Bullet = null!;
+    public float Damage;
+    public float Bleeding;
+    public float Speed;
+    public float Repulsion;
+
+    /// <summary>Dots around the base, one hidden for every equal share of the life that has passed.</summary>
+    public GameObject[] lifeRing = Array.Empty<GameObject>();
+
+    /// <summary>The base and its ring, kept upright while the rest of the turret turns.</summary>
+    public Transform? steady;
+
+    public float mindist;
+    public GameObject? nearest;
+    public bool HasTarget;
+    public RaycastHit2D hit;
+    public float cur_cooldown;
+
+    private static readonly List<GameObject> Candidates = new();
+    private AudioSource? _audio;
+    private float _born;
+    private int _ringShown = -1;
+    private bool _ended;
+
+    /// <summary>The life has run out: the turret neither looks nor fires any more.</summary>
+    public bool HasEnded => _ended;
+
+    protected override void Start()
+    {
+        _audio = GetComponent<AudioSource>();
+        _born = Time.GameTime;
+        Invoke(nameof(DestroySelf), lifeTime);
+    }
+
+    protected override void Update()
+    {
+        if (_ended)
+        {
+            return;
+        }
+
+        ShowLife();
+        if (cur_cooldown > 0f)
+        {
+            cur_cooldown -= Time.DeltaTime;
+        }
+
+        Choose();
+        if (nearest is null)
+        {
+            HasTarget = false;
+            Marker?.SetActive(false);
+            return;
+        }
+
+        HasTarget = true;
+        Marker?.SetActive(true);
+        var v = nearest.Transform.Position2 - Transform.Position2;
+        if (v.LengthSquared() > 0f)
+        {
+            Transform.Rotation = (MathF.Atan2(-v.X, v.Y) * 180f / MathF.PI) + 90f;
+        }
+
+        if (cur_cooldown <= 0f && ammo > 0)
+        {
+            Shoot(shootpoint_1 ?? Transform);
+            if (shootpoint_2 is not null)
+            {
+                Shoot(shootpoint_2);
+            }
+
+            if (shoot.Length > 0)
+            {
+                _audio?.PlayOneShot(shoot[GameRandom.Range(0, shoot.Length)], MainMenu.volume * 0.6f);
+            }
+
+            cur_cooldown = cooldown;
+            ammo--;
+            if (ammo <= 0)
+            {
+                CancelInvoke(nameof(DestroySelf));
+                DestroySelf();
+            }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (steady is not null)
+        {
+            steady.Rotation = 0f;
+        }
+
+        if (Marker is not null && Marker.ActiveSelf && nearest is not null)
+        {
+            Marker.Transform.Position = new Vector3(nearest.Transform.Position2, 0f);
+            Marker.Transform.Rotation = 0f;
+        }
+    }
+
+    /// <summary>
+    /// The nearest enemy within reach whose ray meets no wall first (ties keep the earlier). An enemy that could
+    /// not be chosen whatever its ray met is not cast at, which leaves the choice as it is.
+    /// </summary>
+    private void Choose()
+    {
+        nearest = null;
+        mindist = 100f;
+        var at = Transform.Position2;
+        GameObject.FindGameObjectsWithTag("Enemy", Candidates);
+        for (var i = 0; i < Candidates.Count; i++)
+        {
+            var enemy = Candidates[i];
+            var offset = enemy.Transform.Position2 - at;
+            var d = offset.Length();
+            if (!(d < mindist && d < maxdist))
+            {
+                continue;
+            }
+
+            hit = Physics2D.Raycast(at, offset, SightLength, SightLayers);
+            if (hit.Collider is null || hit.Collider.CompareTag("Wall"))
+            {
+                continue;
+            }
+
+            mindist = d;
+            nearest = enemy;
+        }
+
+        Candidates.Clear();
+    }
+
+    private void Shoot(Transform pos)
+    {
+        var p = pos.Position;
+        var angle = Normalised(Transform.Rotation) + GameRandom.Range(-accuracy, accuracy);
+        var copy = Instantiate(Bullet, new Vector3(p.X, p.Y, 0f), angle);
+        var bullet = copy.GetComponent<Bullet>()!;
+        bullet.damage = Damage;
+        bullet.bleeding = Bleeding;
+        bullet.speed = Speed;
+        bullet.repulsion = Repulsion;
+    }
+
+    /// <summary>The life's end: the puff shows, the gun goes, and the turret is removed a second later.</summary>
+    private void DestroySelf()
+    {
+        if (_ended)
+        {
+            return;
+        }
+
+        // A turret that went on looking after its end would fire for the second its puff shows.
+        _ended = true;
+        HasTarget = false;
+        nearest = null;
+        Marker?.SetActive(false);
+        foreach (var dot in lifeRing)
+        {
+            dot.SetActive(false);
+        }
+
+        explosion?.SetActive(true);
+        gunSprite?.SetActive(false);
+        Destroy(GameObject, EndTime);
+    }
+
+    private void ShowLife()
+    {
+        if (lifeRing.Length == 0)
+        {
+            return;
+        }
+
+        var left = lifeTime > 0f ? 1f - ((Time.GameTime - _born) / lifeTime) : 0f;
+        var shown = Math.Clamp((int)MathF.Ceiling(left * lifeRing.Length), 0, lifeRing.Length);
+        if (shown == _ringShown)
+        {
+            return;
+        }
+
+        _ringShown = shown;
+        for (var i = 0; i < lifeRing.Length; i++)
+        {
+            lifeRing[i].SetActive(i < shown);
+        }
+    }
+
+    private static float Normalised(float degrees)
+    {
+        var a = degrees % 360f;
+        return a < 0f ? a + 360f : a;
+    }
+}
