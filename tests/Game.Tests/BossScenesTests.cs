@@ -33,7 +33,7 @@ public class BossScenesTests
             case "night":
                 Assert.True(generator.nightPn.ActiveSelf);
                 Assert.True(generator.EnemyPool.CountActive > 0);
-                Assert.Equal(PlayerShooting.CountText(WaveContent.LoadEnemies().kinds[BossFixture.Butcher].mineReward), GameObject.FindObjectOfType<PlayerShooting>()!.mineCountTxt.Value);
+                Assert.Equal(PlayerShooting.CountText(PlayerShooting.StartMines + WaveContent.LoadEnemies().kinds[BossFixture.Butcher].mineReward), GameObject.FindObjectOfType<PlayerShooting>()!.mineCountTxt.Value);
                 break;
         }
     }

@@ -200,7 +200,7 @@ public sealed class DeathFlowTests : IDisposable
         Assert.True(gm.victoryPanel.ActiveSelf);
         Assert.Equal(1, PlayerShooting.GUN);
 
-        gm.nextLevelButton.Press();
+        WaveLevel.Continue(gm);
         game.StepSeconds(3);
 
         Assert.False(gm.victoryPanel.ActiveSelf);

@@ -71,6 +71,7 @@ internal static class EnemyFixture
         while (Game.CurrentLevel < level)
         {
             Game.NextLevel();
+            WaveLevel.TakeOfferedPower();
         }
     }
 

@@ -33,6 +33,7 @@ public class LevelFlowTests
 
         // Continued: a second panel scheduled by the extra points would open a second gun once time runs again.
         gm.NextLevel();
+        WaveLevel.TakeOfferedPower();
         game.StepSeconds(2);
         Assert.False(gm.victoryPanel.ActiveSelf);
         Assert.Equal(1, PlayerShooting.GUN);
@@ -94,7 +95,7 @@ public class LevelFlowTests
                 Assert.Equal(gm.weaponParameters.weapons[level].weaponName, gm.newGunName.Value);
             }
 
-            gm.nextLevelButton.Press();
+            WaveLevel.Continue(gm);
             game.Step();
             Assert.False(gm.victoryPanel.ActiveSelf);
             Assert.Equal(1f, Time.TimeScale);
@@ -122,7 +123,7 @@ public class LevelFlowTests
             Assert.Equal($"Level {level}", gm.levelText.Value);
             Assert.Equal(gm.levelPassValue, gm.levelSlider.MaxValue);
             WaveLevel.PassLevel(game, gm);
-            gm.nextLevelButton.Press();
+            WaveLevel.Continue(gm);
             game.Step();
         }
 
@@ -140,7 +141,7 @@ public class LevelFlowTests
         Prefs.SetInt("money", 40);
         var gm = WaveLevel.Start(game);
         WaveLevel.PassLevel(game, gm);
-        gm.nextLevelButton.Press();
+        WaveLevel.Continue(gm);
         WaveLevel.PassLevel(game, gm);
         gm.AddMoney(25);
         Assert.Equal(1, Prefs.GetInt("GunIsOpen2"));

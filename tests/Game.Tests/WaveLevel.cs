@@ -27,6 +27,23 @@ internal static class WaveLevel
         game.StepSeconds(2.1);
     }
 
+    /// <summary>The victory panel's Continue, then the first power if the level-up offers the power panel.</summary>
+    public static void Continue(GameManager gm)
+    {
+        gm.nextLevelButton.Press();
+        TakeOfferedPower();
+    }
+
+    /// <summary>Picks the first power left when the power panel shows, which lets the game go on.</summary>
+    public static void TakeOfferedPower()
+    {
+        var powers = GameObject.FindObjectOfType<PowerManager>();
+        if (powers is not null && powers.powerPanel.ActiveSelf)
+        {
+            powers.powerButtons.First(b => b.GameObject.ActiveSelf).Press();
+        }
+    }
+
     /// <summary>A level-point pickup lying on the floor, as an enemy drops it.</summary>
     public static GameObject LyingPoint(string tag, Vector2 at)
     {

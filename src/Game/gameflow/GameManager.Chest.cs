@@ -35,6 +35,11 @@ public sealed partial class GameManager
             piece.SetActive(false);
         }
 
+        if (diamonds.Length > 0)
+        {
+            ShowDiamond(diamonds[0]);
+        }
+
         chestPn.SetActive(true);
         Time.TimeScale = 0f;
         StartRoutine(SetRandomDiamond());

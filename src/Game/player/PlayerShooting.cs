@@ -18,6 +18,11 @@ public sealed partial class PlayerShooting : Behaviour
     public const float GlobalAiming = 2f;
     public const float GlobalMax_range = 1f;
 
+    /// <summary>Turrets and mines carried at the start of a level.</summary>
+    public const int StartTurrets = 1;
+
+    public const int StartMines = 3;
+
     /// <summary>The current gun index, 0 to 8.</summary>
     public static int GUN;
 
@@ -81,8 +86,8 @@ public sealed partial class PlayerShooting : Behaviour
     public Template? Turret_1;
     public Template? Mine;
     public AudioClip? mineSfx;
-    public int curTurret = 1;
-    public int curmines = 3;
+    public int curTurret = StartTurrets;
+    public int curmines = StartMines;
 
     // The current gun's handling, loaded by SetGun.
     public int Volley;

@@ -141,8 +141,9 @@ public static class LevelControllerBuilder
         var c = gm.chestPn.Transform;
         gm.diamondSprite = UiParts.Picture("Reward Image", c, UiParts.Center, new Vector2(0f, 40f), new Vector2(200f, 200f), UiParts.UiSprite("icon_diamond"));
         gm.diamondCount = UiParts.Label("Reward Count", c, UiParts.Center, new Vector2(0f, -100f), new Vector2(400f, 70f), "0", PanelFont);
-        gm.diamondSpinStopButton = UiParts.Button("Stop", c, UiParts.BottomCenter, new Vector2(-200f, 40f), PanelButtonSize, "Stop");
-        gm.diamondCollectBtn = UiParts.Button("Collect", c, UiParts.BottomCenter, new Vector2(200f, 40f), PanelButtonSize, "Collect");
+        // Never shown together: Stop while the reel turns, Collect once the reward is drawn, in the same place.
+        gm.diamondSpinStopButton = UiParts.Button("Stop", c, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "Stop");
+        gm.diamondCollectBtn = UiParts.Button("Collect", c, UiParts.BottomCenter, new Vector2(0f, 40f), PanelButtonSize, "Collect");
         gm.diamondCollectBtn.onClick.AddListener(gm.CloseChest);
 
         // The top prize's confetti: pieces in the level's colours strewn over the top of the panel, falling from there.
