@@ -16,7 +16,7 @@ public class LevelRunTests
         for (var p = 0; p < passes; p++)
         {
             WaveLevel.PassLevel(game, gm);
-            gm.nextLevelButton.Press();
+            WaveLevel.Continue(gm);
             game.Step();
         }
 

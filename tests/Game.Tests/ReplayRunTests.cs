@@ -30,6 +30,10 @@ public sealed class ReplayRunTests : IDisposable
     private ulong Record(int seed)
     {
         Prefs.UseMemory();
+
+        // A replay is recorded and played from a fresh launch; in one process the view's zoom, which outlives a level,
+        // must start where a launch starts it.
+        PlayerAIM.CamZoom = PlayerAIM.StartZoom;
         var header = new ReplayHeader("test", "content", seed, [], Prefs.Store.ToBytes(), DateTime.UtcNow);
         GameRandom.Seed(seed);
         var recording = new RecordingPlatform(new RandomPlayer(11), new ReplayWriter(_file, header), ReplayChecksum.Compute);
@@ -50,6 +54,7 @@ public sealed class ReplayRunTests : IDisposable
     private static (ulong Checksum, int? FirstDifference) PlayBack(Replay replay, int seed)
     {
         Prefs.UseMemory(replay.Header.SavedData);
+        PlayerAIM.CamZoom = PlayerAIM.StartZoom;
         GameRandom.Seed(seed);
         var playing = new ReplayPlatform(new HeadlessPlatform(), replay, ReplayChecksum.Compute);
         using var host = new GameHost(playing);

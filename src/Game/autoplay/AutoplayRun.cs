@@ -34,6 +34,10 @@ public static class AutoplayRun
 
         Prefs.UseMemory();
         MainMenu.LoadSettings();
+
+        // The view's zoom outlives a level on purpose; a run starts from the one a fresh launch has, so a second run
+        // in the same process repeats the first.
+        PlayerAIM.CamZoom = PlayerAIM.StartZoom;
         var pilot = new AutoPilot();
         using var host = new GameHost(new PilotedPlatform(new HeadlessPlatform(FrameTime), pilot));
         GameScenes.RegisterAll();

@@ -23,6 +23,9 @@ public sealed class PlayerAIM : Behaviour
     public const float SightLength = 20f;
 
     public const float MinZoom = 3f;
+
+    /// <summary>The camera distance of a fresh launch.</summary>
+    public const float StartZoom = 6f;
     public const float MaxZoom = 8f;
 
     /// <summary>Physics layer that rays of the laser pass through (bullets and shells sit on it).</summary>
@@ -68,7 +71,7 @@ public sealed class PlayerAIM : Behaviour
     public float mindist;
 
     /// <summary>Camera distance, kept between <see cref="MinZoom"/> and <see cref="MaxZoom"/>; it outlives the level.</summary>
-    public static float CamZoom = 6f;
+    public static float CamZoom = StartZoom;
 
     /// <summary>An enemy is targeted; every touch-control shot needs it.</summary>
     public static bool HasTarget;

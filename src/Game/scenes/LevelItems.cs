@@ -19,7 +19,6 @@ public static class LevelItems
     public static void Add(GameManager gm, Player player, LevelHud hud, WaveGenerator waves)
     {
         var items = ItemTable.Load();
-        DeviceTemplates.SetUpLayers();
         var pickups = EnemyTemplates.Pickups();
 
         var shooting = player.playerShooting;

@@ -29,6 +29,8 @@ public static class WaveLevelScene
 
     public static void Build(Scene scene)
     {
+        // Before any collider exists: a change of the matrix refilters every collider already in the world.
+        DeviceTemplates.SetUpLayers();
         new GameObject("Statistics").AddComponent<StatisticsManager>();
         AdsObjects.Add();
         var weapons = WeaponParameters.Load();
