@@ -35,9 +35,13 @@ public static class AutoplayRun
         Prefs.UseMemory();
         MainMenu.LoadSettings();
 
-        // The view's zoom outlives a level on purpose; a run starts from the one a fresh launch has, so a second run
-        // in the same process repeats the first.
+        // The view's zoom and the gun's timers outlive a level on purpose; a run starts from what a fresh launch has,
+        // so a second run in the same process repeats the first.
         PlayerAIM.CamZoom = PlayerAIM.StartZoom;
+        PlayerAIM.HasTarget = false;
+        PlayerShooting.PointBlank = string.Empty;
+        PlayerShooting.curRateOfFire = 0f;
+        PlayerShooting.curBurstFire = 0;
         var pilot = new AutoPilot();
         using var host = new GameHost(new PilotedPlatform(new HeadlessPlatform(FrameTime), pilot));
         GameScenes.RegisterAll();
