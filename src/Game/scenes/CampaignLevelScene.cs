@@ -16,7 +16,7 @@ public static class CampaignLevelScene
     public const float DoorThickness = 0.6f;
     public const float DoorSpeed = 2.5f;
     public const float LampSize = 0.35f;
-    public const float GlowSize = 1.1f;
+    public const float GlowSize = 1.5f;
     public const float CardSize = 0.7f;
     public const float PlateSize = 0.8f;
     public const float PlateRadius = 0.35f;
