@@ -316,4 +316,58 @@ public class ArenaTests
         Assert.Equal(1, Prefs.GetInt(StatisticKeys.GamesPlayed));
         Assert.NotNull(GameObject.FindObjectOfType<ArenaController>());
     }
+
+    [Fact]
+    public void AJoystickButtonIsPressedWhileAPointerIsDownOnItAndTellsOfEachPress()
+    {
+        using var game = new TestGame();
+        JoystickButton button = null!;
+        game.Build(() =>
+        {
+            var canvas = UiParts.Canvas("HUD", 0);
+            var image = UiParts.Picture("Fire", canvas.Transform, UiParts.BottomLeft, Vector2.Zero, new Vector2(400f, 400f), null);
+            image.RaycastTarget = true;
+            button = image.GameObject.AddComponent<JoystickButton>();
+        });
+        var presses = 0;
+        button.PointerDown += () => presses++;
+        game.Platform.SetPointer(new Vector2(40f, 40f));
+
+        game.Platform.PointerDown();
+        game.Step(2);
+        Assert.True(button.IsPressed);
+        game.Platform.PointerUp();
+        game.Step();
+        Assert.False(button.IsPressed);
+        game.Platform.PointerDown();
+        game.Step();
+
+        Assert.Equal(2, presses);
+    }
+
+    [Fact]
+    public void AtMostFortySpotsStayAndTheDeadComeBackWithFreshHealth()
+    {
+        using var game = new TestGame(frameTime: 0.05);
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Arena);
+        game.Step();
+        var arena = GameObject.FindObjectOfType<ArenaController>()!;
+        arena.player.health = 1e9f;
+
+        for (var round = 0; round < 20; round++)
+        {
+            foreach (var s in arena.Spiders.Where(s => s.GameObject.ActiveSelf && !s.IsDead).ToList())
+            {
+                s.TakeDamage(1e6f);
+            }
+
+            game.StepSeconds(1.2 + arena.table.swarm.hideTime);
+        }
+
+        Assert.True(arena.Kills > ArenaController.MaxSpots, $"{arena.Kills} kills");
+        Assert.Equal(ArenaController.MaxSpots, GameObject.FindObjectsOfType<SpriteRenderer>().Count(r => r.GameObject.Name == "Spider Spot"));
+        Assert.All(arena.Spiders.Where(s => s.GameObject.ActiveSelf), s => Assert.Equal(arena.table.spider.health, s.Health));
+        Assert.Equal(arena.Kills, int.Parse(GameManager.instance!.killCountText.Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

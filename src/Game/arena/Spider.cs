@@ -39,12 +39,14 @@ public sealed class Spider : Behaviour
     /// <summary>Raised one second after the death.</summary>
     public event Action<Spider>? SpiderDead;
 
-    protected override void Start()
+    // Its parts are fetched at creation, so a hit in the spider's first frame finds them.
+    protected override void Awake()
     {
         _collider2D = GetComponent<CircleCollider2D>()!;
         _source = GetComponent<AudioSource>()!;
-        _speed = speed;
     }
+
+    protected override void Start() => _speed = speed;
 
     protected override void Update()
     {
