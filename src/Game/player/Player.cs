@@ -322,27 +322,28 @@ public sealed class Player : Behaviour
     private void ReadKeys()
     {
         var f = Time.DeltaTime * speed / WeightDivisor();
-        if (Input.GetKey(Key.W))
+        if (ControlBindings.Held(GameAction.MoveUp))
         {
             Push(new Vector2(0f, KeyForce * f), 0f);
         }
 
-        if (Input.GetKey(Key.S))
+        if (ControlBindings.Held(GameAction.MoveDown))
         {
             Push(new Vector2(0f, -KeyForce * f), 180f);
         }
 
-        if (Input.GetKey(Key.A))
+        if (ControlBindings.Held(GameAction.MoveLeft))
         {
             Push(new Vector2(-KeyForce * f, 0f), 90f);
         }
 
-        if (Input.GetKey(Key.D))
+        if (ControlBindings.Held(GameAction.MoveRight))
         {
             Push(new Vector2(KeyForce * f, 0f), -90f);
         }
 
-        if (Input.GetKey(Key.Escape))
+        // A level without a pause panel (a campaign level) leaves for the menu on the pause key as before.
+        if (PausePanel.instance is null && ControlBindings.Held(GameAction.Pause))
         {
             SceneManager.LoadScene(GameScenes.Menu);
         }

@@ -76,7 +76,12 @@ public sealed class PlayerAIM : Behaviour
     /// <summary>An enemy is targeted; every touch-control shot needs it.</summary>
     public static bool HasTarget;
 
+    /// <summary>How far the right stick must lean before it aims.</summary>
+    public const float StickAimDeadZone = 0.3f;
+
     private readonly List<GameObject> _candidates = new();
+    private bool _stickAiming;
+    private Vector2 _mouseWhenStick;
     private Player _player = null!;
     private SpriteRenderer? _laserLook;
     private SpriteRenderer? _pointLook;
@@ -132,11 +137,11 @@ public sealed class PlayerAIM : Behaviour
     protected override void LateUpdate()
     {
         var wheel = Input.MouseScrollDelta;
-        if (wheel < 0f)
+        if (wheel < 0f || ControlBindings.Down(GameAction.ZoomOut))
         {
             ZoomOut();
         }
-        else if (wheel > 0f)
+        else if (wheel > 0f || ControlBindings.Down(GameAction.ZoomIn))
         {
             ZoomIn();
         }
@@ -150,7 +155,11 @@ public sealed class PlayerAIM : Behaviour
         Camera.Position = new Vector3(here.X, here.Y, -CamZoom);
         if (MainMenu.ControlMode == "Mouse")
         {
-            FaceMouse();
+            if (!StickAim())
+            {
+                FaceMouse();
+            }
+
             AimLaser();
         }
         else
@@ -237,6 +246,30 @@ public sealed class PlayerAIM : Behaviour
         {
             CamZoom -= 1f;
         }
+    }
+
+    /// <summary>
+    /// The pad's right stick aims while it leans past <see cref="StickAimDeadZone"/>; the character keeps facing its last
+    /// way once it is let go, until the mouse moves.
+    /// </summary>
+    private bool StickAim()
+    {
+        var stick = Input.GamepadRightStick;
+        if (stick.LengthSquared() >= StickAimDeadZone * StickAimDeadZone)
+        {
+            Transform.Rotation = MathF.Atan2(stick.Y, stick.X) * Rad2Deg;
+            _stickAiming = true;
+            _mouseWhenStick = Input.MousePosition;
+            return true;
+        }
+
+        if (_stickAiming && Input.MousePosition == _mouseWhenStick)
+        {
+            return true;
+        }
+
+        _stickAiming = false;
+        return false;
     }
 
     private void FaceMouse()

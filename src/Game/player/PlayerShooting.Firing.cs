@@ -291,8 +291,8 @@ public sealed partial class PlayerShooting
 
     private void MouseAndKeys()
     {
-        var held = Input.GetKey(Key.KeypadEnter) || Input.GetKey(Key.P) || Input.GetKey(Key.Space) || Input.GetMouseButton(0);
-        var pressed = Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Space) || Input.GetMouseButtonDown(0);
+        var held = Input.GetKey(Key.KeypadEnter) || Input.GetKey(Key.P) || ControlBindings.Held(GameAction.Fire) || Input.GetMouseButton(0);
+        var pressed = Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.P) || ControlBindings.Down(GameAction.Fire) || Input.GetMouseButtonDown(0);
         if (BurstFire == 0)
         {
             if (held)

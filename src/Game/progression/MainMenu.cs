@@ -197,6 +197,7 @@ public sealed class MainMenu : Behaviour
         var saved = Prefs.GetString(PrefKeys.Control);
         ControlMode = LaunchControlMode ?? (saved is "Touch" or "Mouse" ? saved : "Touch");
         MONEY = Prefs.GetInt(PrefKeys.Money, 0, 0, int.MaxValue);
+        ControlBindings.Load();
         LEVELS = Prefs.GetInt(PrefKeys.Levels, 1, 1, PrefKeys.MaxLevels);
         volume = Prefs.GetFloat(PrefKeys.Sound, 1f, 0f, 1f);
         AudioListener.Volume = volume;

@@ -72,6 +72,9 @@ public static class PrefKeys
     /// <summary>Prefix + date-time text, float: seconds the runs of that history entry lasted together.</summary>
     public const string RunTime = "RunTime";
 
+    /// <summary>The player's key and pad button for every action, one string (see <see cref="ControlBindings"/>).</summary>
+    public const string KeyBindings = "KeyBindings";
+
     /// <summary>The prefix followed by the plain decimal number, e.g. "GunIsOpen3".</summary>
     public static string Indexed(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
 }

@@ -53,7 +53,7 @@ public sealed class WeaponSelector : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Tab) || Input.GetButtonDown(GamepadButton.Y))
+        if (ControlBindings.Down(GameAction.WeaponSelector))
         {
             if (IsOpen)
             {
@@ -72,6 +72,31 @@ public sealed class WeaponSelector : Behaviour
             if (Input.GetKeyDown(Key.Digit0 + digit))
             {
                 Choose(digit - 1);
+                return;
+            }
+        }
+
+        // The bumpers step through the open guns, the way a pad player switches without the panel.
+        if (!IsOpen && Input.GetButtonDown(GamepadButton.LeftShoulder))
+        {
+            Step(-1);
+        }
+        else if (!IsOpen && Input.GetButtonDown(GamepadButton.RightShoulder))
+        {
+            Step(1);
+        }
+    }
+
+    /// <summary>Takes the next open gun after the one in hand, <paramref name="direction"/> 1 forward or -1 back, wrapping round.</summary>
+    public void Step(int direction)
+    {
+        var count = _weapons.Count;
+        for (var k = 1; k < count; k++)
+        {
+            var index = ((PlayerShooting.GUN + (direction * k)) % count + count) % count;
+            if (_weapons[index].Interactable)
+            {
+                Choose(index);
                 return;
             }
         }

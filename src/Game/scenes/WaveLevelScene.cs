@@ -59,6 +59,7 @@ public static class WaveLevelScene
         player.joystick = BuildJoystick(hud.Canvas);
         var gm = LevelControllerBuilder.Build(player.Transform, weapons, hud, rig);
         WeaponSelectorParts.Build(hud, weapons);
+        PausePanelParts.Build(hud.Panels);
         return gm;
     }
 
