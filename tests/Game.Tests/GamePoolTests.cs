@@ -47,4 +47,29 @@ public class GamePoolTests
         Assert.InRange(again.Transform.LocalScale.X, 1.5f, 2.3f);
         Assert.InRange(again.Transform.LocalScale.Y, 1.5f, 2.5f);
     }
+
+    [Fact]
+    public void ASecondCopyGoesAtOnceAndNeverListensForTheSweep()
+    {
+        using var game = new TestGame();
+        EnemyFixture.Start(game);
+        var first = GamePool.Instance;
+        var listeners = EnemyFixture.Game.ClearFloor.Count;
+        var copy = new Template("Game Pool", () =>
+        {
+            var go = new GameObject("Game Pool");
+            var pool = go.AddComponent<GamePool>();
+            pool.spotPrefab = first.spotPrefab;
+            pool.dadBodyPrefab = first.dadBodyPrefab;
+            pool.casePrefab = first.casePrefab;
+            return go;
+        });
+
+        var second = GameObject.Instantiate(copy);
+        game.Step(2);
+
+        Assert.False(second.IsAlive());
+        Assert.Same(first, GamePool.Instance);
+        Assert.Equal(listeners, EnemyFixture.Game.ClearFloor.Count);
+    }
 }
