@@ -370,4 +370,44 @@ public class ArenaTests
         Assert.All(arena.Spiders.Where(s => s.GameObject.ActiveSelf), s => Assert.Equal(arena.table.spider.health, s.Health));
         Assert.Equal(arena.Kills, int.Parse(GameManager.instance!.killCountText.Value, System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1000)]
+    [InlineData(2400, 600)]
+    [InlineData(333, 333)]
+    public void TheWholeRoomIsInViewInAnyWindowShape(int width, int height)
+    {
+        using var game = new TestGame();
+        game.Platform.ScreenSize = (width, height);
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Arena);
+        game.Step(2);
+
+        var view = Camera.Main!.ViewSize / 2f;
+
+        Assert.True(view.X >= ArenaScene.RoomHalfWidth + ArenaScene.WallThickness, $"half width {view.X}");
+        Assert.True(view.Y >= ArenaScene.RoomHalfHeight + ArenaScene.WallThickness, $"half height {view.Y}");
+    }
+
+    [Theory]
+    [InlineData(Key.D, 1f, 0f)]
+    [InlineData(Key.W, 0f, 1f)]
+    [InlineData(Key.A, -1f, 0f)]
+    public void TheKeysDriveTheStickWhileNoPointerHoldsIt(Key key, float x, float y)
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Arena);
+        game.Step();
+        var soldier = GameObject.FindObjectOfType<PlayerController.Player>()!;
+        var from = soldier.Transform.Position2;
+
+        game.Platform.Hold(key);
+        game.StepSeconds(0.5);
+
+        var moved = soldier.Transform.Position2 - from;
+        Assert.True(Vector2.Dot(Vector2.Normalize(moved), new Vector2(x, y)) > 0.95f, $"moved {moved}");
+        Assert.InRange(moved.Length(), 1.5f, 2.6f);
+    }
 }
