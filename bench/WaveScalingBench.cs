@@ -88,6 +88,12 @@ public class WaveScalingBench
             var before = GC.GetAllocatedBytesForCurrentThread();
             var world = PhysicsWorld.Current!;
             var (step0, crowd0, solver0) = (world.StepTicks, world.CrowdTicks, world.SolverTicks);
+            foreach (var e in GameObject.FindObjectsOfType<Enemy>())
+            {
+                HookTimer.Watch(e);
+            }
+
+            HookTimer.Reset();
             var watch = System.Diagnostics.Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
@@ -103,7 +109,7 @@ public class WaveScalingBench
             }
             double Us(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"wave-scaling: enemies = {n}, physics_us = {Us(world.StepTicks - step0):F1} (crowd push {Us(world.CrowdTicks - crowd0):F1}, solver {Us(world.SolverTicks - solver0):F1}), crowd pairs = {world.Crowd.LastPairCount}, solver contacts = {world.Native.ContactCount}"));
+                $"wave-scaling: enemies = {n}, physics_us = {Us(world.StepTicks - step0):F1} (crowd push {Us(world.CrowdTicks - crowd0):F1}, solver {Us(world.SolverTicks - solver0):F1}), crowd pairs = {world.Crowd.LastPairCount}, solver contacts = {world.Native.ContactCount}, enemy hooks_us = {Us(HookTimer.Ticks):F1}, enemy bullets out = {EnemyBulletPool.instance!.bulletPool.CountActive}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, alive after the run = {GameObject.FindObjectsOfType<Enemy>().Length}"));
             allocs[n] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
             if (sampler is not null)
