@@ -14,6 +14,7 @@ public sealed class GameObject
 
     internal readonly List<Behaviour> Components = new();
     private static readonly Dictionary<string, List<GameObject>> TagIndex = new(StringComparer.Ordinal);
+    private static readonly List<GameObject> CollectLater = new();
     private string _tag = Untagged;
     internal bool Destroyed;
     internal bool DestroyQueued;
@@ -490,20 +491,41 @@ public sealed class GameObject
             return;
         }
 
-        Collect(list, results, SceneManager.ActiveScene);
-        Collect(list, results, SceneManager.Persistent);
+        Collect(list, results, SceneManager.ActiveScene, SceneManager.Persistent);
     }
 
-    private static void Collect(List<GameObject> tagged, List<GameObject> results, Scene scene)
+    /// <summary>
+    /// The active ones of <paramref name="tagged"/> in <paramref name="first"/>, then those in <paramref name="then"/>,
+    /// each in index order, from one pass: a tag's list also holds every inactive copy (each enemy holder keeps all
+    /// its variants), so walking it twice would cost twice.
+    /// </summary>
+    private static void Collect(List<GameObject> tagged, List<GameObject> results, Scene first, Scene then)
     {
+        var takeFirst = first.IsLoaded;
+        var takeThen = then.IsLoaded && !ReferenceEquals(then, first);
+        var later = CollectLater;
+        later.Clear();
         for (var i = 0; i < tagged.Count; i++)
         {
             var go = tagged[i];
-            if (go.ActiveInHierarchy && go.Scene == scene && scene.IsLoaded)
+            if (!go.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var scene = go.Scene;
+            if (takeFirst && scene == first)
             {
                 results.Add(go);
             }
+            else if (takeThen && scene == then)
+            {
+                later.Add(go);
+            }
         }
+
+        results.AddRange(later);
+        later.Clear();
     }
 
     internal void Unindex()

@@ -8,7 +8,7 @@ namespace NightHorde.Engine;
 
 /// <summary>
 /// Keeps the circles of a crowd layer apart without the solver's contacts: a pile of hundreds pressing on one
-/// point makes one island whose solve grows much faster than the pile. Members are hashed into a grid each step,
+/// point makes one island whose solve grows much faster than the pile. Members are sorted into a grid each step,
 /// touching pairs are found among neighbours only, and each pair gets the push that stops it closing and removes
 /// part of its overlap, shared by inverse mass (a heavy body shoves light ones). Everything but the crowd's
 /// members against each other stays with the solver. No allocation once the arrays have grown to the crowd.
@@ -79,6 +79,7 @@ internal sealed class CrowdSeparation
         Array.Clear(_bodies, 0, _count);
     }
 
+    /// <summary>Times gathering, pair finding and pushing on the present crowd, each repeated (benchmark breakdown); moves nothing.</summary>
     internal void Micro(List<Rigidbody2D> bodies, int crowdLayers, out double gather, out double find, out double solve)
     {
         const int repeats = 200;

@@ -79,7 +79,11 @@ public sealed class PlayerAIM : Behaviour
     /// <summary>How far the right stick must lean before it aims.</summary>
     public const float StickAimDeadZone = 0.3f;
 
+    /// <summary>Blocked enemies tried nearest-first before the rest are taken in the tag's order.</summary>
+    private const int NearestFirstTries = 8;
+
     private readonly List<GameObject> _candidates = new();
+    private readonly List<float> _distances = new();
     private bool _stickAiming;
     private Vector2 _mouseWhenStick;
     private Player _player = null!;
@@ -170,8 +174,9 @@ public sealed class PlayerAIM : Behaviour
     }
 
     /// <summary>
-    /// The nearest enemy within <see cref="maxdist"/> whose 20-unit cast meets something on the sight layers. An enemy
-    /// at or beyond the best distance so far could not be chosen whatever its cast shows, so it is not cast toward.
+    /// The nearest enemy within <see cref="maxdist"/> whose 20-unit cast meets something on the sight layers (the
+    /// first of equals in the tag's order). Enemies are tried from the nearest out, so the search usually ends at its
+    /// first cast; past a few blocked ones the rest are taken in order, each cast only if it could still win.
     /// </summary>
     private void ChooseTarget()
     {
@@ -181,28 +186,61 @@ public sealed class PlayerAIM : Behaviour
         var depth = Transform.Position.Z;
         var enemies = _candidates;
         GameObject.FindGameObjectsWithTag("Enemy", enemies);
+        var distances = _distances;
+        distances.Clear();
         for (var i = 0; i < enemies.Count; i++)
         {
-            var enemy = enemies[i];
-            var at = enemy.Transform.Position;
+            var at = enemies[i].Transform.Position;
             var dx = at.X - position.X;
             var dy = at.Y - position.Y;
             var dz = at.Z - depth;
             var d = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
-            if (!(d < mindist && d < maxdist))
-            {
-                continue;
-            }
-
-            hit2 = Physics2D.Raycast(position, new Vector2(dx, dy), SightLength, SightLayers);
-            if (!hit2)
-            {
-                continue;
-            }
-
-            mindist = d;
-            nearest = enemy;
+            distances.Add(d < mindist && d < maxdist ? d : float.PositiveInfinity);
         }
+
+        for (var tries = 0; tries < NearestFirstTries; tries++)
+        {
+            var best = -1;
+            var bestDistance = float.PositiveInfinity;
+            for (var i = 0; i < distances.Count; i++)
+            {
+                if (distances[i] < bestDistance)
+                {
+                    bestDistance = distances[i];
+                    best = i;
+                }
+            }
+
+            if (best < 0)
+            {
+                return;
+            }
+
+            if (SightMeets(position, enemies[best]))
+            {
+                mindist = bestDistance;
+                nearest = enemies[best];
+                return;
+            }
+
+            distances[best] = float.PositiveInfinity;
+        }
+
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var d = distances[i];
+            if (d < mindist && SightMeets(position, enemies[i]))
+            {
+                mindist = d;
+                nearest = enemies[i];
+            }
+        }
+    }
+
+    private bool SightMeets(Vector2 from, GameObject enemy)
+    {
+        hit2 = Physics2D.Raycast(from, enemy.Transform.Position2 - from, SightLength, SightLayers);
+        return hit2;
     }
 
     /// <summary>The two zones above the left HUD column: the outer one brings the camera in, the inner one takes it out.</summary>
