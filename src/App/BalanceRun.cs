@@ -77,7 +77,8 @@ internal static class BalanceRun
         // Started through "dotnet night-horde.dll", the child needs the same assembly named again.
         if (string.Equals(Path.GetFileNameWithoutExtension(start.FileName), "dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(typeof(BalanceRun).Assembly.Location);
+            // Assembly.Location is empty in a single-file release; the game's own folder holds the same file.
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(BalanceRun).Assembly.GetName().Name + ".dll"));
         }
 
         foreach (var a in new[] { "--autoplay", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--balance-row" })
