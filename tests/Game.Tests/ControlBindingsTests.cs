@@ -80,4 +80,33 @@ public sealed class ControlBindingsTests : IDisposable
         Assert.Equal(start, afterW, 2);
         Assert.True(WaveLevel.Character.Transform.Position2.Y > afterW + 0.5f);
     }
+
+    [Fact]
+    public void ThePanelBindsTheNextKeyShowsTheSwapAndEscapeCancelsAWaitWithoutClosing()
+    {
+        using var game = new TestGame();
+        MenuFixture.Start(game);
+        MenuFixture.Open("Settings Panel");
+        MenuFixture.Open("Key Bindings Panel");
+        game.Step(2);
+        var panel = GameObject.FindObjectOfType<KeyBindingsPanel>()!;
+        Text KeyText(GameAction action) => panel.rows.First(r => r.action == action).keyText;
+
+        panel.rows.First(r => r.action == GameAction.Fire).keyButton.onClick.Invoke();
+        game.Step();
+        game.Platform.Press(Key.W);
+        game.Step(2);
+        var afterBind = (panel.WaitingFor, KeyText(GameAction.Fire).Value, KeyText(GameAction.MoveUp).Value);
+
+        panel.Wait(GameAction.Pause, pad: false);
+        game.Step();
+        game.Platform.Press(Key.Escape);
+        game.Step(2);
+
+        Assert.Equal(((GameAction?)null, "W", "Space"), afterBind);
+        Assert.Null(panel.WaitingFor);
+        Assert.Equal(Key.Escape, ControlBindings.KeyOf(GameAction.Pause));
+        Assert.True(MenuFixture.Panel("Key Bindings Panel").ActiveSelf);
+        Assert.Equal("Fire=W/RightTrigger;", Prefs.GetString(PrefKeys.KeyBindings).Split(';')[4] + ";");
+    }
 }

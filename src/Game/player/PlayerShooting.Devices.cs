@@ -39,17 +39,17 @@ public sealed partial class PlayerShooting
         }
     }
 
-    /// <summary>E and Q, read by the frame hook in mouse control only.</summary>
+    /// <summary>The turret and mine keys (E and Q, or the pad's X and B, as bound), read by the frame hook in mouse control only.</summary>
     private void DeviceKeys()
     {
-        if (Input.GetKeyDown(Key.E) && turret && Turret_1 is not null)
+        if (ControlBindings.Down(GameAction.Turret) && turret && Turret_1 is not null)
         {
             // A free turret: the stock stays as it is.
             Instantiate(Turret_1, new Vector3(Player.Position, 0f), 0f);
             turret = false;
         }
 
-        if (Input.GetKeyDown(Key.Q) && curmines >= 1 && Mine is not null)
+        if (ControlBindings.Down(GameAction.Mine) && curmines >= 1 && Mine is not null)
         {
             Instantiate(Mine, new Vector3(Player.Position, 0f), 0f);
             curmines -= 1;

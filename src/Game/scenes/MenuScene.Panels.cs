@@ -24,8 +24,8 @@ public static partial class MenuScene
     public static readonly Vector2 HistorySize = new(840f, 420f);
     public const float HistoryRowHeight = 52f;
 
-    public static readonly Vector2 SettingsSize = new(960f, 900f);
-    private static readonly float[] SettingTops = [130f, 260f, 420f, 550f, 680f];
+    public static readonly Vector2 SettingsSize = new(960f, 1000f);
+    private static readonly float[] SettingTops = [130f, 260f, 420f, 550f, 680f, 810f];
     public static readonly Vector2 SettingButtonSize = new(620f, 96f);
 
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
@@ -232,7 +232,11 @@ public static partial class MenuScene
         settings.fullScreenText = fullText;
         settings.adsButton = Setting(3, "Ads", UiParts.UiSprite("icon_star"), out var adsText, out _);
         settings.adsText = adsText;
-        settings.quitButton = Setting(4, "Quit", UiParts.UiSprite("icon_exit"), out var quitText, out _);
+        var bindings = BuildBindingsPanel(panels);
+        var keys = Setting(4, "Key Bindings", UiParts.UiSprite("icon_cog"), out var keysText, out _);
+        keysText.Value = "Key bindings";
+        keys.onClick.AddListener(() => bindings.SetActive(true));
+        settings.quitButton = Setting(5, "Quit", UiParts.UiSprite("icon_exit"), out var quitText, out _);
         quitText.Value = "Quit the game";
         return root;
     }
