@@ -28,6 +28,14 @@ public sealed class CampaignPilot
     /// <summary>Real seconds a dead pilot waits before it restarts.</summary>
     public const float RestartDelay = 1.5f;
 
+    /// <summary>Game seconds, and the distance moved in them, under which the pilot counts itself stuck on a goal.</summary>
+    public const float StuckSeconds = 4f;
+
+    public const float StuckDistance = 0.5f;
+
+    /// <summary>Game seconds a goal it was stuck on is left alone.</summary>
+    public const float IgnoreSeconds = 20f;
+
     /// <summary>How many path cells ahead the pilot looks for a corner it can cut.</summary>
     public const int Lookahead = 4;
 
@@ -36,6 +44,7 @@ public sealed class CampaignPilot
 
     private readonly bool[] _keys = new bool[MoveKeys.Length];
     private readonly List<LevelCell> _path = new();
+    private readonly Dictionary<LevelCell, float> _ignored = new();
     private readonly Queue<LevelCell> _queue = new();
     private LevelCell[] _from = Array.Empty<LevelCell>();
     private int[] _seen = Array.Empty<int>();
@@ -54,6 +63,10 @@ public sealed class CampaignPilot
     private int[] _distance = Array.Empty<int>();
     private Door[] _open = Array.Empty<Door>();
     private LevelMap? _map;
+    private Vector2 _goalPoint;
+    private LevelCell _watchedGoal = new(-1, -1);
+    private float _watchedSince;
+    private Vector2 _watchedFrom;
 
     /// <summary>The level played, from 1, once one has loaded.</summary>
     public int Level => _level;
@@ -182,6 +195,7 @@ public sealed class CampaignPilot
         }
 
         _scene = scene;
+        _ignored.Clear();
         _deadSince = -1f;
         _seenAlive = false;
         _held = null;
@@ -231,7 +245,39 @@ public sealed class CampaignPilot
         }
 
         var waypoint = Waypoint(map, goal, doors);
-        Steer(me, map.World(waypoint));
+
+        // The last step goes to the goal itself, which for a box is its side, not the middle of the cell before it.
+        Steer(me, _path.Count <= 2 ? _goalPoint : map.World(waypoint));
+        WatchProgress(me, goal);
+    }
+
+    /// <summary>
+    /// A goal the pilot makes no way towards for a few seconds (a pickup wedged against a wall, an enemy stuck
+    /// beyond a corner) is left alone for a while, so one bad goal cannot hold the run.
+    /// </summary>
+    private void WatchProgress(Vector2 me, LevelCell goal)
+    {
+        var now = Time.GameTime;
+        if (goal != _watchedGoal)
+        {
+            _watchedGoal = goal;
+            _watchedSince = now;
+            _watchedFrom = me;
+            return;
+        }
+
+        if (now - _watchedSince < StuckSeconds)
+        {
+            return;
+        }
+
+        if (Vector2.Distance(me, _watchedFrom) < StuckDistance)
+        {
+            _ignored[goal] = now + IgnoreSeconds;
+        }
+
+        _watchedSince = now;
+        _watchedFrom = me;
     }
 
     /// <summary>The nearest reachable cell of the most pressing kind of goal.</summary>
@@ -242,7 +288,7 @@ public sealed class CampaignPilot
 
         // A gun about to run dry, or a body close to dying, comes first.
         LevelCell? best = null;
-        if (PlayerShooting.curAmmo + PlayerShooting.curMagazine < PlayerShooting.Magazine * 2)
+        if (PlayerShooting.curAmmo + PlayerShooting.curMagazine < Math.Max(PlayerShooting.Magazine / 2, 5))
         {
             best = Closest(map, Bonuses("Ammo").Concat(Boxes("Ammo")), "ammunition");
         }
@@ -288,7 +334,7 @@ public sealed class CampaignPilot
                 var n = cell.Step(dc, dr);
                 if (map.IsOpenGround(map[n]))
                 {
-                    yield return map.World(n) + (new Vector2(-dc, dr) * 0.3f);
+                    yield return map.World(n) + (new Vector2(-dc, dr) * 0.45f);
                 }
             }
         }
@@ -315,10 +361,11 @@ public sealed class CampaignPilot
         {
             var cell = map.CellAt(p);
             var steps = Steps(cell);
-            if (steps >= 0 && steps < bestSteps)
+            if (steps >= 0 && steps < bestSteps && !(_ignored.TryGetValue(cell, out var until) && until > Time.GameTime))
             {
                 bestSteps = steps;
                 best = cell;
+                _goalPoint = p;
             }
         }
 
