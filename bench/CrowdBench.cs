@@ -25,7 +25,9 @@ public static class CrowdBench
     // Long enough for the night, its caption and the danger banner to end before the next crowd, as between two bosses.
     private const int SettleFrames = 299 - SteadyFrames;
     private const float NightSeconds = 1f;
-    private const int WarmupRounds = 10;
+    // The physics step's buffers grow to the densest packing a crowd has brought so far; within the first few dozen
+    // crowds they have met every packing this one makes.
+    private const int WarmupRounds = 40;
     private const float RingInner = 4f;
     private const float RingOuter = 8f;
     private const int Seed = 13;
