@@ -46,6 +46,10 @@ public sealed partial class PlayerShooting
     // A shot was fired since the primary mouse button was last released.
     private bool _shooting;
 
+    // The left button went down on a HUD control (a button, the stick): until it is let go, the press is the
+    // control's and never the trigger's.
+    private bool _pressedOnHud;
+
     private static readonly string[] ShotKeys = new string[GunTable.Count];
 
     protected override void Awake() => audio ??= GetComponent<AudioSource>();
@@ -291,8 +295,15 @@ public sealed partial class PlayerShooting
 
     private void MouseAndKeys()
     {
-        var held = Input.GetKey(Key.KeypadEnter) || Input.GetKey(Key.P) || ControlBindings.Held(GameAction.Fire) || Input.GetMouseButton(0);
-        var pressed = Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.P) || ControlBindings.Down(GameAction.Fire) || Input.GetMouseButtonDown(0);
+        if (Input.GetMouseButtonDown(0))
+        {
+            _pressedOnHud = UIEvents.IsPointerOverUI();
+        }
+
+        var mouseHeld = Input.GetMouseButton(0) && !_pressedOnHud;
+        var mousePressed = Input.GetMouseButtonDown(0) && !_pressedOnHud;
+        var held = Input.GetKey(Key.KeypadEnter) || Input.GetKey(Key.P) || ControlBindings.Held(GameAction.Fire) || mouseHeld;
+        var pressed = Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.P) || ControlBindings.Down(GameAction.Fire) || mousePressed;
         if (BurstFire == 0)
         {
             if (held)

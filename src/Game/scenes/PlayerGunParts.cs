@@ -260,6 +260,9 @@ internal static class PlayerGunParts
     private static void ZoomSign(string name, Transform canvas, Vector2 at, Vector2 size, string sign)
     {
         var back = UiParts.Picture(name, canvas, UiParts.BottomLeft, at, size, UiParts.UiSprite("circle"), UiParts.BarBack, UiParts.Center);
+
+        // A sign the pointer can land on, so a click on it reads as a HUD control's and not as the mouse trigger.
+        back.RaycastTarget = true;
         UiParts.Label("Sign", back.Transform, UiParts.Center, Vector2.Zero, size, sign, ZoomFont);
     }
 
