@@ -9,6 +9,9 @@ internal sealed class RecordingAudio : IAudioBackend
 
     public List<string> Played { get; } = new();
 
+    /// <summary>The volume each voice of <see cref="Played"/> was started at, before the master volume.</summary>
+    public List<float> Volumes { get; } = new();
+
     public bool Available => true;
 
     public float MasterVolume { get; set; } = 1f;
@@ -20,6 +23,7 @@ internal sealed class RecordingAudio : IAudioBackend
     public int Play(object clip, float volume, float pitch, bool loop)
     {
         Played.Add((string)clip);
+        Volumes.Add(volume);
         return ++_voices;
     }
 

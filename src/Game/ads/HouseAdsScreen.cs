@@ -217,7 +217,7 @@ public sealed class HouseAdsScreen : Behaviour
 
         if (_shownSecond >= 0 && tickSfx is not null)
         {
-            audioSource.PlayOneShot(tickSfx, MainMenu.volume * 0.5f);
+            audioSource.PlayOneShot(tickSfx, 0.5f);
         }
 
         _shownSecond = second;

@@ -84,7 +84,7 @@ public sealed class Spider : Behaviour
         {
             if (hitSfx is not null)
             {
-                _source.PlayOneShot(hitSfx, MainMenu.volume * 0.5f);
+                _source.PlayOneShot(hitSfx, 0.5f);
             }
 
             return;
@@ -94,7 +94,7 @@ public sealed class Spider : Behaviour
         _collider2D.Enabled = false;
         if (deadSfx is not null)
         {
-            _source.PlayOneShot(deadSfx, MainMenu.volume * 0.5f);
+            _source.PlayOneShot(deadSfx, 0.5f);
         }
 
         _speed = 0f;

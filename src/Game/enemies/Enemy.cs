@@ -578,7 +578,7 @@ public sealed class Enemy : Behaviour
     {
         var camera = Camera.Main;
         var at = camera is null ? Vector2.Zero : camera.Transform.Position2;
-        AudioPlayback.PlayClipAtPoint(clip, at, MainMenu.volume * 0.5f);
+        AudioPlayback.PlayClipAtPoint(clip, at, 0.5f);
     }
 
     /// <summary>

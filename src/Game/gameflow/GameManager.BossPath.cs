@@ -25,7 +25,7 @@ public sealed partial class GameManager
     {
         if (bossSpawned is not null)
         {
-            AudioPlayback.PlayClipAtPoint(bossSpawned, Camera.Main?.Transform.Position2 ?? Vector2.Zero, MainMenu.volume * 0.5f);
+            AudioPlayback.PlayClipAtPoint(bossSpawned, Camera.Main?.Transform.Position2 ?? Vector2.Zero, 0.5f);
         }
 
         bossDangerPn.SetActive(true);
@@ -73,7 +73,7 @@ public sealed partial class GameManager
 
         if (bossDeadSfx is not null)
         {
-            source2.PlayOneShot(bossDeadSfx, MainMenu.volume * 0.5f);
+            source2.PlayOneShot(bossDeadSfx, 0.5f);
         }
 
         bossDangerPn.SetActive(false);

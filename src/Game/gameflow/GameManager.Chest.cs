@@ -69,7 +69,7 @@ public sealed partial class GameManager
         _diamondCount = drawn.diamondCount;
         if (confettiSfx is not null)
         {
-            _audioSource.PlayOneShot(confettiSfx, MainMenu.volume * 0.5f);
+            _audioSource.PlayOneShot(confettiSfx, 0.5f);
         }
 
         if (drawn.diamondCount == diamonds[^1].diamondCount)

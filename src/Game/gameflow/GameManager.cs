@@ -388,7 +388,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (clip is not null)
         {
-            _audioSource.PlayOneShot(clip, MainMenu.volume * 0.5f);
+            _audioSource.PlayOneShot(clip, 0.5f);
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class AnimationAudioEvent : Behaviour
     public void PlaySound(AudioClip clip)
     {
         var at = Camera.Main is { } camera ? camera.Transform.Position2 : Transform.Position2;
-        AudioPlayback.PlayClipAtPoint(clip, at, MainMenu.volume * 0.5f);
+        AudioPlayback.PlayClipAtPoint(clip, at, 0.5f);
     }
 
     /// <summary>The animation event: plays the clip of <see cref="clips"/> named <paramref name="clipName"/>.</summary>

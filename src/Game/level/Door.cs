@@ -113,7 +113,7 @@ public sealed class Door : Behaviour
             {
                 if (x <= 0f && openSfx is not null)
                 {
-                    AudioPlayback.PlayClipAtPoint(openSfx, Transform.Position2, MainMenu.volume * 0.5f);
+                    AudioPlayback.PlayClipAtPoint(openSfx, Transform.Position2, 0.5f);
                 }
 
                 Slide(MathF.Min(step, openingDist - x));

@@ -25,7 +25,7 @@ public sealed class PlaySound : Behaviour
         var clip = randomSfx && sounds.Length > 0 ? sounds[GameRandom.Range(0, sounds.Length)] : sound;
         if (clip is not null)
         {
-            audio?.PlayOneShot(clip, MainMenu.volume * 0.5f);
+            audio?.PlayOneShot(clip, 0.5f);
         }
     }
 }

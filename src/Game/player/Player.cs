@@ -502,7 +502,7 @@ public sealed class Player : Behaviour
         }
 
         hitSource.Clip = clip;
-        hitSource.Volume = MainMenu.volume * 0.5f;
+        hitSource.Volume = 0.5f;
         hitSource.Play();
     }
 
@@ -510,7 +510,7 @@ public sealed class Player : Behaviour
     {
         if (clip is not null)
         {
-            audio.PlayOneShot(clip, MainMenu.volume * 0.5f);
+            audio.PlayOneShot(clip, 0.5f);
         }
     }
 }

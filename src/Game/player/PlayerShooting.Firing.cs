@@ -151,7 +151,7 @@ public sealed partial class PlayerShooting
 
         if (SelectedShoot is not null)
         {
-            audio?.PlayOneShot(SelectedShoot, MainMenu.volume);
+            audio?.PlayOneShot(SelectedShoot);
         }
 
         _shooting = true;
@@ -380,7 +380,7 @@ public sealed partial class PlayerShooting
     {
         if (clip is not null)
         {
-            audio?.PlayOneShot(clip, MainMenu.volume);
+            audio?.PlayOneShot(clip);
         }
     }
 
@@ -393,7 +393,7 @@ public sealed partial class PlayerShooting
 
         var clip = caseSfx[GameRandom.Range(0, caseSfx.Length)];
         var at = Engine.Camera.Main?.Transform.Position2 ?? Vector2.Zero;
-        AudioPlayback.PlayClipAtPoint(clip, at, MainMenu.volume * 0.5f);
+        AudioPlayback.PlayClipAtPoint(clip, at, 0.5f);
     }
 
     private static float Normalized(float degrees)

@@ -121,7 +121,7 @@ public sealed class Turret : Behaviour
 
             if (shoot.Length > 0)
             {
-                _audio?.PlayOneShot(shoot[GameRandom.Range(0, shoot.Length)], MainMenu.volume * 0.6f);
+                _audio?.PlayOneShot(shoot[GameRandom.Range(0, shoot.Length)], 0.6f);
             }
 
             cur_cooldown = cooldown;

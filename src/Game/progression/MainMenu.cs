@@ -21,7 +21,7 @@ public sealed class MainMenu : Behaviour
     /// <summary>Size of the on-screen joystick and of the touch zone, as a fraction of the screen.</summary>
     public static float joystickSize;
 
-    /// <summary>Master volume 0 to 1; sounds scale their own volume by it.</summary>
+    /// <summary>The volume setting 0 to 1. It is the listener's master volume, so no sound scales itself by it again.</summary>
     public static float volume;
 
     /// <summary>"Touch" or "Mouse"; null before the first menu load.</summary>
@@ -263,12 +263,14 @@ public sealed class MainMenu : Behaviour
         }
 
         Colorise();
+
+        // The click is heard at the new master volume, and only through it.
+        AudioListener.Volume = volume;
         if (audio is not null && select is not null)
         {
-            audio.PlayOneShot(select, volume);
+            audio.PlayOneShot(select);
         }
 
-        AudioListener.Volume = volume;
         Prefs.SetFloat(PrefKeys.Sound, volume);
     }
 

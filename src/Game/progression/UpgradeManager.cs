@@ -158,7 +158,7 @@ public sealed class UpgradeManager : Behaviour
     {
         if (clip is not null)
         {
-            _audioSource?.PlayOneShot(clip, MainMenu.volume);
+            _audioSource?.PlayOneShot(clip);
         }
     }
 }

@@ -202,7 +202,7 @@ public sealed class WeaponSelector : Behaviour
         _selectedWeapon = weaponImage;
         if (weaponSelectSfx is not null)
         {
-            audioSource?.PlayOneShot(weaponSelectSfx, MainMenu.volume * 0.5f);
+            audioSource?.PlayOneShot(weaponSelectSfx, 0.5f);
         }
 
         if (setGunOnPlayer)

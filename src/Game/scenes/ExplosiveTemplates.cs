@@ -332,7 +332,7 @@ internal static class ExplosiveTemplates
             burst?.Play();
             if (sounds.Length > 0)
             {
-                AudioPlayback.PlayClipAtPoint(sounds[GameRandom.Range(0, sounds.Length)], Transform.Position2, MainMenu.volume * 0.5f);
+                AudioPlayback.PlayClipAtPoint(sounds[GameRandom.Range(0, sounds.Length)], Transform.Position2, 0.5f);
             }
         }
     }

@@ -38,7 +38,7 @@ public sealed class BossEnemyAttack : Behaviour
     {
         if (attackSfx is not null)
         {
-            audioSource.PlayOneShot(attackSfx, MainMenu.volume * 0.5f);
+            audioSource.PlayOneShot(attackSfx, 0.5f);
         }
 
         var waves = WaveGenerator.instance!;

@@ -124,7 +124,7 @@ public sealed class Player : Behaviour
         healthSlider.GameObject.SetActive(false);
         if (deadSfx is not null)
         {
-            _audioSource.PlayOneShot(deadSfx, MainMenu.volume * 0.5f);
+            _audioSource.PlayOneShot(deadSfx, 0.5f);
         }
 
         Dead?.Invoke();
@@ -142,7 +142,7 @@ public sealed class Player : Behaviour
         _nextFire = Time.GameTime + fireRate;
         if (shootSfx.Length > 0)
         {
-            _audioSource.PlayOneShot(shootSfx[GameRandom.Range(0, shootSfx.Length)], MainMenu.volume);
+            _audioSource.PlayOneShot(shootSfx[GameRandom.Range(0, shootSfx.Length)]);
         }
 
         var bullet = _bulletPool.Get();
@@ -162,7 +162,7 @@ public sealed class Player : Behaviour
     {
         if (_rb.Velocity.LengthSquared() >= 1e-10f && footstepSfx.Length > 0)
         {
-            footStepSource.PlayOneShot(footstepSfx[GameRandom.Range(0, footstepSfx.Length)], MainMenu.volume * 0.5f);
+            footStepSource.PlayOneShot(footstepSfx[GameRandom.Range(0, footstepSfx.Length)], 0.5f);
         }
     }
 }
