@@ -28,9 +28,15 @@ public sealed class SceneItemGenerator : Behaviour
     /// <summary>Most money points of the level.</summary>
     internal int MaxCount => _maxCount;
 
+    /// <summary>Earliest game time of the next health pickup.</summary>
+    internal float NextSpawnTime => _nextSpawnTime;
+
+    /// <summary>A fifth of the first level's threshold, both in whole numbers.</summary>
+    internal static int MaxProfit(float firstThreshold) => (int)firstThreshold / 5;
+
     protected override void Start()
     {
-        _maxCount = (int)GameManager.instance!.LevePassCount() / 5;
+        _maxCount = MaxProfit(GameManager.instance!.LevePassCount());
         _nextSpawnTime = Time.GameTime + hpSpawnRate;
         _nextProfitSpawn = Time.GameTime + profitSpawnRate;
         _onKill = SpawnHp;
