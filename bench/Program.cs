@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["aim"] = AimBench.Run,
     ["audio-mix"] = AudioMixBench.Run,
     ["crowd"] = CrowdBench.Run,
+    ["turrets"] = TurretBench.Run,
     ["startup"] = StartupBench.Run,
     ["arena"] = ArenaBench.Run,
 };

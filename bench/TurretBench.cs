@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using NightHorde.Engine;
+using NightHorde.Engine.Testing;
+using NightHorde.Game;
+
+namespace NightHorde.Bench;
+
+/// <summary>
+/// One frame of the wave level, headless, with 300 enemies that cannot die pressing round the character (aim and gun
+/// at work, a finger down), once without turrets and once with 10 turrets round the character that never end. The
+/// turrets' share is the time spent inside their own hooks over the whole frame, timed in the same frames, batch by
+/// batch with its spread; the goal is at most 10%. Their bullets' flight and hits count in the frame, not in the share.
+/// </summary>
+public static class TurretBench
+{
+    private const int Enemies = 300;
+    private const int Turrets = 10;
+    private const float RingInner = 2.5f;
+    private const float RingOuter = 9.5f;
+    private const float TurretRing = 3f;
+    private const int WarmupFrames = 600;
+    private const int Batches = 9;
+    private const int BatchFrames = 200;
+    private const int Seed = 7;
+
+    public static int Run(string[] args)
+    {
+        var without = FrameCost(0);
+        var with = FrameCost(Turrets);
+        var share = MeasureShare();
+        var castAll = CastEveryEnemyCost();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"turrets: enemies = {Enemies}, turrets = 0: frame_us = {without:F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"turrets: enemies = {Enemies}, turrets = {Turrets}: frame_us = {with:F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"turrets: inside the turrets' hooks {share.TurretUs:F1} us of a {share.FrameUs:F1} us frame; casting from every turret toward every enemy instead would take {castAll:F1} us"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"turrets: share = {share.Median:F1}% (spread {share.Low:F1}% to {share.High:F1}% over {Batches} batches of {BatchFrames} frames)"));
+        return 0;
+    }
+
+    /// <summary>The median frame of a few batches, in microseconds.</summary>
+    private static double FrameCost(int turrets)
+    {
+        using var game = Build(turrets);
+        var samples = new double[Batches];
+        for (var b = 0; b < Batches; b++)
+        {
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < BatchFrames; i++)
+            {
+                Step(game);
+            }
+
+            samples[b] = watch.Elapsed.TotalMicroseconds / BatchFrames;
+        }
+
+        Array.Sort(samples);
+        return samples[Batches / 2];
+    }
+
+    private static Share MeasureShare()
+    {
+        using var game = Build(Turrets);
+        var turrets = GameObject.FindObjectsOfType<Turret>();
+        foreach (var t in turrets)
+        {
+            HookTimer.Watch(t);
+        }
+
+        var shares = new double[Batches];
+        double inside = 0, frames = 0;
+        for (var b = 0; b < Batches; b++)
+        {
+            HookTimer.Reset();
+            var started = Stopwatch.GetTimestamp();
+            for (var i = 0; i < BatchFrames; i++)
+            {
+                Step(game);
+            }
+
+            var frame = Stopwatch.GetTimestamp() - started;
+            shares[b] = 100.0 * HookTimer.Ticks / frame;
+            inside += HookTimer.Microseconds(HookTimer.Ticks);
+            frames += HookTimer.Microseconds(frame);
+        }
+
+        foreach (var t in turrets)
+        {
+            HookTimer.Watch(t, false);
+        }
+
+        Array.Sort(shares);
+        return new Share(shares[Batches / 2], shares[0], shares[^1], inside / (Batches * BatchFrames), frames / (Batches * BatchFrames));
+    }
+
+    private readonly record struct Share(double Median, double Low, double High, double TurretUs, double FrameUs);
+
+    /// <summary>The wave level with its waves locked, the crowd and the turrets placed round the character, warmed up.</summary>
+    private static TestGame Build(int turrets)
+    {
+        Log.WriteToConsole = false;
+        var game = new TestGame(seed: Seed);
+        MainMenu.ControlMode = "Touch";
+        PlayerShooting.GUN = 0;
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.WaveLevel);
+        var generator = GameObject.FindObjectOfType<WaveGenerator>()!;
+        foreach (var wave in generator.waves)
+        {
+            wave.canSpawn = false;
+        }
+
+        game.Step();
+        var character = GameObject.FindObjectOfType<Player>()!;
+        var me = character.Transform.Position2;
+        for (var i = 0; i < Enemies; i++)
+        {
+            var angle = GameRandom.Range(0f, 2f * MathF.PI);
+            var distance = GameRandom.Range(RingInner, RingOuter);
+            var enemy = generator.SpawnEnemy(0, me + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance));
+            enemy.HP = enemy.curHP = float.MaxValue;
+        }
+
+        var template = character.playerShooting.Turret_1!;
+        for (var i = 0; i < turrets; i++)
+        {
+            var angle = i * 2f * MathF.PI / turrets;
+            var turret = GameObject.Instantiate(template, new Vector3(me + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * TurretRing), 0f), 0f).GetComponent<Turret>()!;
+            turret.lifeTime = float.PositiveInfinity;
+            turret.ammo = int.MaxValue;
+        }
+
+        game.Platform.BeginTouch(1, new Vector2(900f, 300f));
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            Step(game);
+        }
+
+        return game;
+    }
+
+    private static void Step(TestGame game)
+    {
+        Player.curHP = Player.HP;
+        PlayerShooting.curAmmo = PlayerShooting.Ammo;
+        game.Step();
+    }
+
+    /// <summary>What the turrets' search would cost if each cast toward every enemy, on a warm crowd.</summary>
+    private static double CastEveryEnemyCost()
+    {
+        using var game = Build(Turrets);
+        var turrets = GameObject.FindObjectsOfType<Turret>().Select(t => t.Transform.Position2).ToArray();
+        const int repeats = 100;
+        var hits = 0;
+        var watch = Stopwatch.StartNew();
+        for (var r = 0; r < repeats; r++)
+        {
+            foreach (var at in turrets)
+            {
+                foreach (var enemy in GameObject.FindGameObjectsWithTag("Enemy"))
+                {
+                    if (Physics2D.Raycast(at, enemy.Transform.Position2 - at, Turret.SightLength, Turret.SightLayers))
+                    {
+                        hits++;
+                    }
+                }
+            }
+        }
+
+        GC.KeepAlive(hits);
+        return watch.Elapsed.TotalMicroseconds / repeats;
+    }
+}
