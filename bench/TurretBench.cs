@@ -31,10 +31,11 @@ public static class TurretBench
         var with = FrameCost(Turrets);
         var share = MeasureShare();
         var castAll = CastEveryEnemyCost();
+        var tagList = TagListCost();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"turrets: enemies = {Enemies}, turrets = 0: frame_us = {without:F1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"turrets: enemies = {Enemies}, turrets = {Turrets}: frame_us = {with:F1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"turrets: inside the turrets' hooks {share.TurretUs:F1} us of a {share.FrameUs:F1} us frame; casting from every turret toward every enemy instead would take {castAll:F1} us"));
+            $"turrets: inside the turrets' hooks {share.TurretUs:F1} us of a {share.FrameUs:F1} us frame, of which {tagList:F1} us gather the frame's enemies once; casting from every turret toward every enemy instead would take {castAll:F1} us"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"turrets: share = {share.Median:F1}% (spread {share.Low:F1}% to {share.High:F1}% over {Batches} batches of {BatchFrames} frames)"));
         return 0;
@@ -171,6 +172,21 @@ public static class TurretBench
         }
 
         GC.KeepAlive(hits);
+        return watch.Elapsed.TotalMicroseconds / repeats;
+    }
+
+    /// <summary>One gathering of the level's active objects tagged "Enemy", which the turrets share each frame.</summary>
+    private static double TagListCost()
+    {
+        using var game = Build(0);
+        var list = new List<GameObject>();
+        const int repeats = 500;
+        var watch = Stopwatch.StartNew();
+        for (var r = 0; r < repeats; r++)
+        {
+            GameObject.FindGameObjectsWithTag("Enemy", list);
+        }
+
         return watch.Elapsed.TotalMicroseconds / repeats;
     }
 }

@@ -101,6 +101,49 @@ public sealed class TurretTests
         Assert.Equal(5f, turret.mindist, 3);
     }
 
+    /// <summary>Random fields of enemies and walls: the choice is what casting toward every enemy, as a turret plainly would, picks.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheChoiceIsTheOneACastTowardEveryEnemyMakes(int seed)
+    {
+        var (f, template) = Start(Row());
+        using var _ = f;
+        var random = new Random(seed);
+        float Next(float span) => ((float)random.NextDouble() * 2f * span) - span;
+        for (var w = 0; w < 4; w++)
+        {
+            GunFixture.Wall(new Vector2(Next(6f), Next(6f)), new Vector2(0.4f + (float)random.NextDouble() * 3f, 0.4f + (float)random.NextDouble() * 3f));
+        }
+
+        for (var e = 0; e < 30; e++)
+        {
+            GunFixture.Target(new Vector2(Next(10f), Next(10f)), radius: 0.2f + (float)random.NextDouble() * 0.5f);
+        }
+
+        var at = new Vector2(Next(2f), 3f + Next(1f));
+        var turret = Drop(template, at);
+        f.Game.Step();
+
+        GameObject? expected = null;
+        var best = 100f;
+        foreach (var enemy in GameObject.FindGameObjectsWithTag("Enemy"))
+        {
+            var offset = enemy.Transform.Position2 - at;
+            var ray = Physics2D.Raycast(at, offset, Turret.SightLength, Turret.SightLayers);
+            var d = offset.Length();
+            if (ray.Collider is not null && !ray.Collider.CompareTag("Wall") && d < best && d < turret.maxdist)
+            {
+                best = d;
+                expected = enemy;
+            }
+        }
+
+        Assert.Same(expected, turret.nearest);
+    }
+
     [Theory]
     [InlineData(0.5f, 60)]
     [InlineData(20f, 2)]

@@ -16,6 +16,9 @@ public sealed class Turret : Behaviour
     /// <summary>What hides an enemy from a turret: the aim's sight layers, where the level's walls and enemies are.</summary>
     public const int SightLayers = PlayerAIM.SightLayers;
 
+    /// <summary>How far past an enemy's centre a sight ray goes: more than the largest enemy's collider reaches.</summary>
+    public const float RayOvershoot = 6f;
+
     /// <summary>Seconds the puff shows before the turret is gone.</summary>
     public const float EndTime = 1f;
 
@@ -57,8 +60,11 @@ public sealed class Turret : Behaviour
     /// <summary>Dots around the base, one hidden for every equal share of the life that has passed.</summary>
     public GameObject[] lifeRing = Array.Empty<GameObject>();
 
-    /// <summary>The base and its ring, kept upright while the rest of the turret turns.</summary>
-    public Transform? steady;
+    /// <summary>
+    /// The part that turns to the enemy, carrying the gun and the muzzles; without one the whole turret turns. Turning
+    /// only the head leaves the stand, its ring and its collider where they are.
+    /// </summary>
+    public Transform? head;
 
     public float mindist;
     public GameObject? nearest;
@@ -66,11 +72,19 @@ public sealed class Turret : Behaviour
     public RaycastHit2D hit;
     public float cur_cooldown;
 
+    // Every turret looks through the same enemies in a frame, so the tagged objects are gathered once per frame.
     private static readonly List<GameObject> Candidates = new();
+    private static int _candidatesFrame = -1;
+    private static Scene? _candidatesScene;
+    private static readonly List<Vector2> Positions = new();
+    private static readonly List<(float Distance2, int Index)> InReach = new();
     private AudioSource? _audio;
     private float _born;
     private int _ringShown = -1;
     private bool _ended;
+
+    /// <summary>Where the turret points, degrees about the screen normal.</summary>
+    public float Angle => (head ?? Transform).Rotation;
 
     /// <summary>The life has run out: the turret neither looks nor fires any more.</summary>
     public bool HasEnded => _ended;
@@ -108,7 +122,14 @@ public sealed class Turret : Behaviour
         var v = nearest.Transform.Position2 - Transform.Position2;
         if (v.LengthSquared() > 0f)
         {
-            Transform.Rotation = (MathF.Atan2(-v.X, v.Y) * 180f / MathF.PI) + 90f;
+            var angle = (MathF.Atan2(-v.X, v.Y) * 180f / MathF.PI) + 90f;
+            var turning = head ?? Transform;
+
+            // A turn moves every child; a target standing still needs none.
+            if (angle != turning.Rotation)
+            {
+                turning.Rotation = angle;
+            }
         }
 
         if (cur_cooldown <= 0f && ammo > 0)
@@ -136,55 +157,122 @@ public sealed class Turret : Behaviour
 
     protected override void LateUpdate()
     {
-        if (steady is not null)
-        {
-            steady.Rotation = 0f;
-        }
-
         if (Marker is not null && Marker.ActiveSelf && nearest is not null)
         {
             Marker.Transform.Position = new Vector3(nearest.Transform.Position2, 0f);
-            Marker.Transform.Rotation = 0f;
         }
     }
 
     /// <summary>
-    /// The nearest enemy within reach whose ray meets no wall first (ties keep the earlier). An enemy that could
-    /// not be chosen whatever its ray met is not cast at, which leaves the choice as it is.
+    /// The nearest enemy within reach whose ray meets no wall first (ties keep the earlier). Enemies in reach are cast
+    /// at nearest first, and the first one seen is the choice: a farther enemy could not be chosen over it, so it is
+    /// not cast at, and the choice is the one a cast toward every enemy would make.
     /// </summary>
     private void Choose()
     {
         nearest = null;
         mindist = 100f;
         var at = Transform.Position2;
-        GameObject.FindGameObjectsWithTag("Enemy", Candidates);
-        for (var i = 0; i < Candidates.Count; i++)
+        if (_candidatesFrame != Time.FrameCount || !ReferenceEquals(_candidatesScene, SceneManager.ActiveScene))
         {
-            var enemy = Candidates[i];
-            var offset = enemy.Transform.Position2 - at;
-            var d = offset.Length();
-            if (!(d < mindist && d < maxdist))
+            // Enemies move in the physics step and are placed by routines, both outside the frame hooks, so where they
+            // stand now holds for every turret's frame hook.
+            GameObject.FindGameObjectsWithTag("Enemy", Candidates);
+            _candidatesFrame = Time.FrameCount;
+            _candidatesScene = SceneManager.ActiveScene;
+            Positions.Clear();
+            for (var i = 0; i < Candidates.Count; i++)
             {
-                continue;
+                Positions.Add(Candidates[i].Transform.Position2);
             }
-
-            hit = Physics2D.Raycast(at, offset, SightLength, SightLayers);
-            if (hit.Collider is null || hit.Collider.CompareTag("Wall"))
-            {
-                continue;
-            }
-
-            mindist = d;
-            nearest = enemy;
         }
 
-        Candidates.Clear();
+        var reach = MathF.Min(mindist, maxdist);
+        var reach2 = reach * reach;
+
+        // Most often the nearest is in sight: one pass and one cast.
+        var first = -1;
+        var firstDistance2 = float.PositiveInfinity;
+        for (var i = 0; i < Positions.Count; i++)
+        {
+            var d2 = Vector2.DistanceSquared(Positions[i], at);
+            if (d2 < reach2 && d2 < firstDistance2)
+            {
+                first = i;
+                firstDistance2 = d2;
+            }
+        }
+
+        if (first < 0 || Sees(at, first))
+        {
+            return;
+        }
+
+        InReach.Clear();
+        for (var i = 0; i < Positions.Count; i++)
+        {
+            var d2 = Vector2.DistanceSquared(Positions[i], at);
+            if (d2 < reach2 && i != first)
+            {
+                InReach.Add((d2, i));
+            }
+        }
+
+        while (InReach.Count > 0)
+        {
+            var best = 0;
+            for (var k = 1; k < InReach.Count; k++)
+            {
+                var c = InReach[k];
+                var b = InReach[best];
+                if (c.Distance2 < b.Distance2 || (c.Distance2 == b.Distance2 && c.Index < b.Index))
+                {
+                    best = k;
+                }
+            }
+
+            var index = InReach[best].Index;
+            InReach[best] = InReach[^1];
+            InReach.RemoveAt(InReach.Count - 1);
+            if (Sees(at, index))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Casts toward candidate <paramref name="index"/> and takes it when the ray meets no wall first. The ray stops a
+    /// little past the enemy: what it meets first lies before the enemy's own collider, and an enemy without one is
+    /// hidden whatever lies beyond it.
+    /// </summary>
+    private bool Sees(Vector2 at, int index)
+    {
+        var enemy = Candidates[index];
+
+        // Killed earlier in this frame.
+        if (!enemy.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var offset = Positions[index] - at;
+        var d = offset.Length();
+        hit = Physics2D.Raycast(at, offset, MathF.Min(SightLength, d + RayOvershoot), SightLayers);
+        if (hit.Collider is null || hit.Collider.CompareTag("Wall"))
+        {
+            return false;
+        }
+
+        mindist = d;
+        nearest = enemy;
+        return true;
     }
 
     private void Shoot(Transform pos)
     {
         var p = pos.Position;
-        var angle = Normalised(Transform.Rotation) + GameRandom.Range(-accuracy, accuracy);
+        var angle = Normalised(Angle) + GameRandom.Range(-accuracy, accuracy);
         var copy = Instantiate(Bullet, new Vector3(p.X, p.Y, 0f), angle);
         var bullet = copy.GetComponent<Bullet>()!;
         bullet.damage = Damage;

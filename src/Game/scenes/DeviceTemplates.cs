@@ -54,7 +54,7 @@ internal static class DeviceTemplates
     public static Template Turret(TurretRow row)
     {
         var basePicture = Sprite.Load("sprites/items/turret_base.png");
-        var head = Sprite.Load("sprites/items/turret_head.png");
+        var headPicture = Sprite.Load("sprites/items/turret_head.png");
         var marker = Sprite.Load("sprites/items/turret_marker.png");
         var dot = Sprite.Load("sprites/ui/circle.png");
         var smoke = Sprite.Load("sprites/effects/smoke.png");
@@ -67,7 +67,7 @@ internal static class DeviceTemplates
             go.AddComponent<CircleCollider2D>().Radius = TurretRadius;
             go.AddComponent<AudioSource>().PlayOnAwake = false;
 
-            var steady = new GameObject("Base", go.Transform);
+            var steady = new GameObject("Stand", go.Transform);
             Draw(steady, basePicture, SortingOrders.Pickup + 1, new Vector2(TurretSize));
             var ring = new GameObject[RingDots];
             for (var i = 0; i < RingDots; i++)
@@ -80,7 +80,7 @@ internal static class DeviceTemplates
             }
 
             var gun = new GameObject("Gun", go.Transform);
-            Draw(gun, head, SortingOrders.Character - 1, new Vector2(GunSize));
+            Draw(gun, headPicture, SortingOrders.Character - 1, new Vector2(GunSize));
 
             var markerObject = new GameObject("Marker", go.Transform);
             Draw(markerObject, marker, EnemyTemplates.MarkerOrder + 2, new Vector2(MarkerSize));
@@ -108,11 +108,11 @@ internal static class DeviceTemplates
             turret.gunSprite = gun;
             turret.explosion = puff;
             turret.lifeRing = ring;
-            turret.steady = steady.Transform;
-            turret.shootpoint_1 = Muzzle(go.Transform, row.muzzles == 2 ? MuzzleOffset : new Vector2(MuzzleOffset.X, 0f));
+            turret.head = gun.Transform;
+            turret.shootpoint_1 = Muzzle(gun.Transform, row.muzzles == 2 ? MuzzleOffset : new Vector2(MuzzleOffset.X, 0f));
             if (row.muzzles == 2)
             {
-                turret.shootpoint_2 = Muzzle(go.Transform, new Vector2(MuzzleOffset.X, -MuzzleOffset.Y));
+                turret.shootpoint_2 = Muzzle(gun.Transform, new Vector2(MuzzleOffset.X, -MuzzleOffset.Y));
             }
 
             return go;
