@@ -39,12 +39,34 @@ public class BossTests
         Assert.True(game.StepUntil(() => BossFixture.Game.progressBtn.GameObject.ActiveInHierarchy, 2_000));
         Assert.Equal(new[] { mainBoss }, flags);
         Assert.Equal(next, generator.CurrentBossId);
+        Assert.Equal(1, generator.waves[boss].actions[0].CurrentGeneration);
         Assert.Equal(unlockedBefore + (unlockAndCrowd ? 1 : 0), generator.waves.Count(w => w.canSpawn));
 
         BossFixture.TakeReward(game);
         game.StepSeconds(0.6);
         Assert.Empty(BossFixture.Living(next));
         Assert.Equal(unlockAndCrowd ? 1 : 0, crowds);
+    }
+
+    [Fact]
+    public void AfterTheMainBossTheFirstBossComesBackGreyWithTripleHealthAndTheHardModeShows()
+    {
+        using var game = new TestGame();
+        BossFixture.Start(game, bossDelay: 2f);
+        for (var b = BossFixture.Butcher; b <= BossFixture.MainBoss; b++)
+        {
+            BossFixture.AwaitBoss(game, b);
+            BossFixture.KillAll(game, b);
+            BossFixture.TakeReward(game);
+        }
+
+        var butcher = BossFixture.AwaitBoss(game, BossFixture.Butcher)[0];
+
+        Assert.Equal(WaveGenerator.SecondCycleColor, butcher.skin.Color);
+        Assert.Equal(3f * WaveContent.LoadEnemies().kinds[BossFixture.Butcher].HP, butcher.HP);
+        Assert.Equal(butcher.HP, butcher.curHP);
+        Assert.True(BossFixture.Game.hardModeText.ActiveInHierarchy);
+        Assert.Equal(1, BossFixture.Game.MainBossKillCount);
     }
 
     [Theory]
