@@ -72,7 +72,8 @@ public sealed class ChestPanelLook : Behaviour
             var piece = confetti[i];
             if (!piece.GameObject.ActiveSelf)
             {
-                _fallen[i] = 0f;
+                // Each piece starts at its own height, so the shower fills the panel from its first frame.
+                _fallen[i] = height * (((i * 131) % 100) / 100f);
                 continue;
             }
 

@@ -66,6 +66,7 @@ public static class LevelItems
             manager.powerButtons[i] = button;
         }
 
+        UiParts.Label("Hint", panel, UiParts.BottomCenter, new Vector2(0f, 40f), new Vector2(LevelControllerBuilder.PanelSize.X - 60f, 60f), "Pick one: it keeps coming for the rest of the run", PowerCaptionFont, TextAnchor.MiddleCenter, LevelHud.LevelColor);
         go.AddComponent<PowerOffer>().powers = manager;
     }
 
