@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using NightHorde.Engine;
 
 namespace NightHorde.Game;
@@ -193,9 +194,10 @@ public sealed class Turret : Behaviour
         // Most often the nearest is in sight: one pass and one cast.
         var first = -1;
         var firstDistance2 = float.PositiveInfinity;
-        for (var i = 0; i < Positions.Count; i++)
+        var positions = CollectionsMarshal.AsSpan(Positions);
+        for (var i = 0; i < positions.Length; i++)
         {
-            var d2 = Vector2.DistanceSquared(Positions[i], at);
+            var d2 = Vector2.DistanceSquared(positions[i], at);
             if (d2 < reach2 && d2 < firstDistance2)
             {
                 first = i;
