@@ -163,6 +163,10 @@ public class AimBench
         }
 
         game.Step();
+
+        // Nor do bosses come (their spawning starts with the first frame), with the walkers they call in: the crowd
+        // stays the size under test however long the run.
+        generator.StopAllRoutines();
         var character = GameObject.FindObjectOfType<Player>()!;
         var me = character.Transform.Position2;
         for (var i = 0; i < Enemies; i++)

@@ -180,6 +180,10 @@ public class WaveScalingBench
         }
 
         game.Step();
+
+        // Nor do bosses come (their spawning starts with the first frame), with the walkers they call in: the crowd
+        // stays the size under test however long the run.
+        generator.StopAllRoutines();
         for (var i = 0; i < enemies; i++)
         {
             var angle = GameRandom.Range(0f, 2f * MathF.PI);

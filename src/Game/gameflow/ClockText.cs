@@ -10,6 +10,7 @@ public static class ClockText
     {
         var minutes = MathF.Floor(seconds / 60f);
         var rest = MathF.Floor(seconds % 60f);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
+        // Formatted without boxing the numbers: the level clock is rewritten every second of play.
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{rest:00}");
     }
 }
