@@ -38,6 +38,35 @@ public class ReplayFileTests
         }
     }
 
+    [Fact]
+    public void TenMinutesOfMousePlayStayWellUnderAMegabyte()
+    {
+        using var scratch = new ScratchFolder();
+        var path = scratch.File("long.nhreplay");
+        var random = new Random(5);
+        var frame = new InputFrame();
+        using (var writer = new ReplayWriter(path, new ReplayHeader(Version, Content, 1, [], new byte[2000], DateTime.UtcNow)))
+        {
+            for (var i = 0; i < 10 * 60 * 60; i++)
+            {
+                // The pointer wanders every frame, a key changes about twice a second and the frame time jitters.
+                frame.Pointer += new Vector2(random.Next(-6, 7), random.Next(-6, 7));
+                if (random.Next(30) == 0)
+                {
+                    var key = (int)Key.A + random.Next(26);
+                    frame.Keys[key] = !frame.Keys[key];
+                }
+
+                frame.MouseButtons[0] = i % 90 < 60;
+                writer.WriteFrame((1.0 / 60.0) + (random.NextDouble() * 0.002), frame);
+            }
+
+            writer.Finish(1);
+        }
+
+        Assert.InRange(new FileInfo(path).Length, 1, 512 * 1024);
+    }
+
     public static TheoryData<string, string, string, string> Refusals => new()
     {
         { "version", "9.9.9", Content, "recorded by Night Horde 1.2.3" },
