@@ -156,7 +156,9 @@ internal static class BalanceCharts
         plot.Title("Kills per gun against time in hand (kills/time under each name)");
         plot.YLabel("percent");
         plot.Axes.Margins(bottom: 0);
-        plot.ShowLegend();
+
+        // The late guns are held least, so the corner over them is the free one.
+        plot.ShowLegend(Alignment.UpperRight);
         return plot;
     }
 
