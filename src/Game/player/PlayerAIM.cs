@@ -61,6 +61,11 @@ public sealed class PlayerAIM : Behaviour
     /// <summary>The dot at the laser's end.</summary>
     public Transform Point = null!;
 
+    /// <summary>The two zoom signs of the HUD; a touch or click that comes down on one zooms, in either control mode.</summary>
+    public RectTransform? zoomInSign;
+
+    public RectTransform? zoomOutSign;
+
     /// <summary>The enemy chosen this frame, or none.</summary>
     public GameObject? nearest;
 
@@ -106,6 +111,11 @@ public sealed class PlayerAIM : Behaviour
 
     protected override void Update()
     {
+        if (Player.curHP > 0f && MainMenu.ControlMode == "Mouse")
+        {
+            ZoomButtons(false);
+        }
+
         if (Player.curHP <= 0f || MainMenu.ControlMode != "Touch")
         {
             return;
@@ -135,7 +145,7 @@ public sealed class PlayerAIM : Behaviour
             }
         }
 
-        ZoomButtons();
+        ZoomButtons(true);
     }
 
     protected override void LateUpdate()
@@ -244,7 +254,8 @@ public sealed class PlayerAIM : Behaviour
     }
 
     /// <summary>The two zones above the left HUD column: the outer one brings the camera in, the inner one takes it out.</summary>
-    private static void ZoomButtons()
+    /// <summary>Zooms for each touch that comes down on a sign or, with <paramref name="zones"/>, in a zone.</summary>
+    private void ZoomButtons(bool zones)
     {
         for (var i = 0; i < Input.TouchCount; i++)
         {
@@ -254,9 +265,21 @@ public sealed class PlayerAIM : Behaviour
                 continue;
             }
 
+            if (zoomOutSign is not null && zoomOutSign.GameObject.ActiveInHierarchy && zoomOutSign.ContainsScreenPoint(touch.Position))
+            {
+                ZoomOut();
+                continue;
+            }
+
+            if (zoomInSign is not null && zoomInSign.GameObject.ActiveInHierarchy && zoomInSign.ContainsScreenPoint(touch.Position))
+            {
+                ZoomIn();
+                continue;
+            }
+
             var x = touch.Position.X / Input.ScreenWidth;
             var y = touch.Position.Y / Input.ScreenHeight;
-            if (y > 0.7f && y < 0.85f)
+            if (zones && y > 0.7f && y < 0.85f)
             {
                 if (x > 0.1f && x < 0.2f)
                 {

@@ -54,6 +54,11 @@ internal static class PlayerGunParts
     public static readonly Vector2 ReloadBarPosition = new(0f, -110f);
     public static readonly Vector2 ReloadBarSize = new(150f, 16f);
     public const float ZoomButtonSize = 100f;
+
+    // The signs' centres, from the top-left corner: under the money and kill counters, which are placed from that
+    // corner too, so no window shape puts a sign over them.
+    public static readonly Vector2 ZoomInSignAt = new(96f, -260f);
+    public static readonly Vector2 ZoomOutSignAt = new(288f, -260f);
     public const float ZoomFont = 72f;
 
     private const int LineOrder = SortingOrders.Gun - 2;
@@ -99,9 +104,11 @@ internal static class PlayerGunParts
         extractor.Transform.LocalPosition = new Vector3(ExtractorOffset, 0f);
         extractor.Transform.LocalRotation = ExtractorAngle;
         shooting.ExtractorPoint = extractor.Transform;
-        BuildHud(shooting);
+        var (zoomIn, zoomOut) = BuildHud(shooting);
 
         var aim = character.GameObject.AddComponent<PlayerAIM>();
+        aim.zoomInSign = zoomIn;
+        aim.zoomOutSign = zoomOut;
         aim.Laser = Line("Laser", muzzle.Transform, white, 1f / 25f, LaserWidth, new Color(1f, 0f, 0f), LaserOrder).Transform;
         var direction = new GameObject("Laser Direction", muzzle.Transform);
         direction.Transform.LocalPosition = new Vector3(8f / 22.6f, 0f, 0f);
@@ -241,7 +248,7 @@ internal static class PlayerGunParts
     }
 
     /// <summary>The reload bar under the character and the two zoom zones, drawn where the aim reads their touches.</summary>
-    private static void BuildHud(PlayerShooting shooting)
+    private static (RectTransform ZoomIn, RectTransform ZoomOut) BuildHud(PlayerShooting shooting)
     {
         var canvas = UiParts.Canvas("Gun HUD", GunHudOrder).Transform;
         var bar = UiParts.Bar("Reload Bar", canvas, UiParts.Center, ReloadBarPosition, ReloadBarSize, ReloadColor, UiParts.Center);
@@ -250,20 +257,20 @@ internal static class PlayerGunParts
         bar.GameObject.SetActive(false);
         shooting.reloadSlider = bar;
 
-        // The zones are fractions of the screen: height 0.7 to 0.85, width up to 0.1 (in) and 0.1 to 0.2 (out).
+        // In a 16:9 window the signs stand in the middle of the aim's zoom zones (fractions of the screen); in other
+        // shapes the two part, and a touch on a sign zooms all the same.
         var size = new Vector2(ZoomButtonSize);
-        var y = 0.775f * 1080f;
-        ZoomSign("Zoom In", canvas, new Vector2(0.05f * 1920f, y), size, "+");
-        ZoomSign("Zoom Out", canvas, new Vector2(0.15f * 1920f, y), size, "-");
+        return (ZoomSign("Zoom In", canvas, ZoomInSignAt, size, "+"), ZoomSign("Zoom Out", canvas, ZoomOutSignAt, size, "-"));
     }
 
-    private static void ZoomSign(string name, Transform canvas, Vector2 at, Vector2 size, string sign)
+    private static RectTransform ZoomSign(string name, Transform canvas, Vector2 at, Vector2 size, string sign)
     {
-        var back = UiParts.Picture(name, canvas, UiParts.BottomLeft, at, size, UiParts.UiSprite("circle"), UiParts.BarBack, UiParts.Center);
+        var back = UiParts.Picture(name, canvas, UiParts.TopLeft, at, size, UiParts.UiSprite("circle"), UiParts.BarBack, UiParts.Center);
 
         // A sign the pointer can land on, so a click on it reads as a HUD control's and not as the mouse trigger.
         back.RaycastTarget = true;
         UiParts.Label("Sign", back.Transform, UiParts.Center, Vector2.Zero, size, sign, ZoomFont);
+        return back.RectTransform;
     }
 
     private static AudioClip Clip(string name) => AudioClip.Load($"sounds/{name}.wav");
