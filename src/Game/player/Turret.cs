@@ -114,12 +114,12 @@ public sealed class Turret : Behaviour
         if (nearest is null)
         {
             HasTarget = false;
-            Marker?.SetActive(false);
+            ShowMarker(false);
             return;
         }
 
         HasTarget = true;
-        Marker?.SetActive(true);
+        ShowMarker(true);
         var v = nearest.Transform.Position2 - Transform.Position2;
         if (v.LengthSquared() > 0f)
         {
@@ -324,6 +324,14 @@ public sealed class Turret : Behaviour
         for (var i = 0; i < lifeRing.Length; i++)
         {
             lifeRing[i].SetActive(i < shown);
+        }
+    }
+
+    private void ShowMarker(bool shown)
+    {
+        if (Marker is not null && Marker.ActiveSelf != shown)
+        {
+            Marker.SetActive(shown);
         }
     }
 
