@@ -165,6 +165,11 @@ internal sealed class LaunchOptions
             }
         }
 
+        if (o.Verify && o.Replay is null)
+        {
+            throw new ArgumentException("--verify needs --replay FILE");
+        }
+
         return o;
     }
 

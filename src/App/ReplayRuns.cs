@@ -18,7 +18,9 @@ internal static class ReplayRuns
         try
         {
             var path = ReplayFolder.NewFile(ReplayFolder.In(DataFolder.Path), DateTime.Now);
-            var header = new ReplayHeader(AppVersion.Current, ContentHash.Compute(ContentRoot.Path), seed, options.RunArguments(), Prefs.Store.ToBytes(), DateTime.UtcNow);
+            var now = DateTime.Now;
+            var header = new ReplayHeader(AppVersion.Current, ContentHash.Compute(ContentRoot.Path), seed, options.RunArguments(), Prefs.Store.ToBytes(), new DateTime(now.Ticks, DateTimeKind.Unspecified));
+            StatisticsManager.ClockFrom(header.RecordedAt);
             var writer = new ReplayWriter(path, header);
             Log.Info($"replay: recording {path}");
             return new RecordingPlatform(platform, writer, ReplayChecksum.Compute);
@@ -39,6 +41,7 @@ internal static class ReplayRuns
             var recorded = LaunchOptions.Parse([.. replay.Header.LaunchArguments]);
             Prefs.UseMemory(replay.Header.SavedData);
             GameRandom.Seed(replay.Header.Seed);
+            StatisticsManager.ClockFrom(replay.Header.RecordedAt);
             AdsSettings.OffForThisLaunch = recorded.NoAds;
             return (replay, recorded);
         }

@@ -106,7 +106,13 @@ public sealed class Replay
             }
 
             var saved = r.ReadBytes(savedLength);
-            var recordedAt = new DateTime(r.ReadInt64(), DateTimeKind.Utc);
+            var ticks = r.ReadInt64();
+            if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+            {
+                throw new InvalidDataException("recording time out of range");
+            }
+
+            var recordedAt = new DateTime(ticks, DateTimeKind.Unspecified);
             var keyCount = r.Read7BitEncodedInt();
             var padCount = r.Read7BitEncodedInt();
             if (!string.Equals(version, gameVersion, StringComparison.Ordinal))

@@ -9,5 +9,5 @@ namespace NightHorde.Engine;
 /// <param name="Seed">The seed <see cref="GameRandom"/> started from.</param>
 /// <param name="LaunchArguments">Launch options that change the run (start scene, gun, control mode), to apply again.</param>
 /// <param name="SavedData">The preference store at the start, as <see cref="PrefsStore.ToBytes"/> wrote it.</param>
-/// <param name="RecordedAt">When the recording began, UTC.</param>
+/// <param name="RecordedAt">When the recording began, by the recording machine's own clock: runs are dated from it.</param>
 public sealed record ReplayHeader(string GameVersion, string ContentHash, int Seed, IReadOnlyList<string> LaunchArguments, byte[] SavedData, DateTime RecordedAt);

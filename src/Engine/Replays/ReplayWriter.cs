@@ -39,7 +39,7 @@ public sealed class ReplayWriter : IDisposable
 
             w.Write7BitEncodedInt(header.SavedData.Length);
             w.Write(header.SavedData);
-            w.Write(header.RecordedAt.ToUniversalTime().Ticks);
+            w.Write(header.RecordedAt.Ticks);
             w.Write7BitEncodedInt(Enum.GetValues<Key>().Length);
             w.Write7BitEncodedInt(Enum.GetValues<GamepadButton>().Length);
         }

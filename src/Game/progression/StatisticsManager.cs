@@ -14,6 +14,12 @@ public sealed class StatisticsManager : Behaviour
     /// <summary>The local time a history entry is stamped with; tests pin it.</summary>
     internal static Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
 
+    /// <summary>
+    /// Dates runs from <paramref name="start"/> on by the real time the game has run, not by the machine's clock, so
+    /// a replay of the run books its runs under the very dates the recording did.
+    /// </summary>
+    public static void ClockFrom(DateTime start) => LocalNow = () => start.AddSeconds(Time.UnscaledTime);
+
     protected override void Start()
     {
         if (instance.IsAlive())
