@@ -113,4 +113,24 @@ public sealed class GamepadPlayTests : IDisposable
 
         Assert.Equal([3, 5, 0, 5], guns);
     }
+
+    [Fact]
+    public void ThePadsXPlacesATurretAndBAMineInMouseControl()
+    {
+        using var game = new TestGame();
+        MainMenu.ControlMode = "Mouse";
+        WaveLevel.Start(game);
+        var shooting = GameObject.FindObjectOfType<PlayerShooting>()!;
+        shooting.curmines = 2;
+        game.Step(2);
+
+        game.Platform.Press(GamepadButton.X);
+        game.Step(2);
+        game.Platform.Press(GamepadButton.B);
+        game.Step(2);
+
+        Assert.Single(GameObject.FindObjectsOfType<Turret>());
+        Assert.Single(GameObject.FindObjectsOfType<Mine>());
+        Assert.Equal(1, shooting.curmines);
+    }
 }
