@@ -34,6 +34,58 @@ public class WeaponPlayTimeTests
         Assert.Equal(0f, Prefs.GetFloat("Weapon_Play_Second8"));
     }
 
+    public static TheoryData<string, bool, float> Leavings => new()
+    {
+        // the way out, whether the character died at 25 s first, seconds booked to the held gun by then
+        { "HUD Home", false, 40f },
+        { "HUD Restart", false, 40f },
+        { "pause panel Home", false, 40f },
+        { "defeat panel Home", true, 25f },
+        { "defeat panel Restart", true, 25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void LeavingTheRunBooksTheSecondsHeldSinceTheLastBookingOnlyWhileAlive(string way, bool died, float booked)
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        var gm = WaveLevel.Start(game);
+        gm.SetPlayerWeapon(1);
+        var start = Time.GameTime;
+        if (died)
+        {
+            StepTo(game, start + 25f);
+            gm.PlayerDead.Invoke();
+            gm.GameOver();
+            game.StepSeconds(10);
+        }
+        else
+        {
+            StepTo(game, start + 40f);
+        }
+
+        if (way == "pause panel Home")
+        {
+            game.Platform.Press(Key.Escape);
+            game.Step(2);
+        }
+
+        var hud = GameObject.FindObjectsOfType<Button>().Where(b => b.Transform.Parent?.GameObject.GetComponent<Canvas>() is not null).ToList();
+        var defeat = gm.restartButton.Transform.Parent!;
+        var button = way switch
+        {
+            "HUD Home" => hud.First(b => b.GameObject.Name == "Home"),
+            "HUD Restart" => hud.First(b => b.GameObject.Name == "Restart"),
+            "pause panel Home" => PausePanel.instance!.homeButton,
+            "defeat panel Restart" => gm.restartButton,
+            _ => defeat.Children.Select(c => c.GameObject.GetComponent<Button>()).First(b => b?.GameObject.Name == "Home")!,
+        };
+        button.Press();
+        game.Step(2);
+
+        Assert.Equal(booked, Prefs.GetFloat("Weapon_Play_Second1"), 0);
+    }
+
     [Fact]
     public void OnlyTheCurrentGunsModelIsShown()
     {

@@ -133,6 +133,19 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// The run is left by Home or Restart: a dead character's run is booked, and a live one's gun time, which only a
+    /// death or a gun change books otherwise, so the statistics that open at home count every second held.
+    /// </summary>
+    private void BookLeaving()
+    {
+        BookIfDead();
+        if (!_gameEnd && Player.curHP > 0f)
+        {
+            GameObject.FindObjectOfType<weaponSkin>()?.SetWeaponPlayTime();
+        }
+    }
+
     /// <summary>The run's history entry and its length against the longest, once per run.</summary>
     private void BookRun()
     {

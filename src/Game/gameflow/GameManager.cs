@@ -278,7 +278,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Back to the menu, which then opens its statistics once.</summary>
     public void ReturnHome()
     {
-        BookIfDead();
+        BookLeaving();
         Prefs.SetInt(PrefKeys.ReturnHome, 1);
         SceneManager.LoadScene(GameScenes.Menu);
     }
@@ -304,7 +304,7 @@ public sealed partial class GameManager : Behaviour
 
     internal void RestartLevel()
     {
-        BookIfDead();
+        BookLeaving();
         SceneManager.ReloadActiveScene();
     }
 
