@@ -20,6 +20,7 @@ public sealed class ArenaBullet : Behaviour
     private float _startSpeed;
     private bool _enabled = true;
     private Collider2D _collider2D = null!;
+    private ObjectPool<ArenaBullet>? _pool;
 
     /// <summary>The bullet can still hit.</summary>
     public bool CanHit => _enabled;
@@ -57,6 +58,18 @@ public sealed class ArenaBullet : Behaviour
             DisableSelf();
         }
     }
+
+    /// <summary>
+    /// Just taken from <paramref name="pool"/> and fired: it goes back <see cref="destroyTime"/> seconds from now, hit
+    /// or not, and that is the only way back. A scheduled call rather than a routine, so a shot makes no garbage.
+    /// </summary>
+    public void Fired(ObjectPool<ArenaBullet> pool)
+    {
+        _pool = pool;
+        Invoke(nameof(ReturnToPool), destroyTime);
+    }
+
+    private void ReturnToPool() => _pool?.Release(this);
 
     /// <summary>Spent: no more hits, hidden and still until reused.</summary>
     public void DisableSelf()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using NightHorde.Engine;
 
@@ -28,6 +27,9 @@ public sealed class ArenaController : Behaviour
     private readonly List<Spider> _spiders = new();
     private readonly List<GameObject> _spots = new();
     private readonly List<Transform> _farBurrows = new();
+
+    // The dead waiting to come back, each with the game time its wait ends; one scheduled call per entry.
+    private readonly List<(Spider Spider, float Due)> _hidden = new();
     private int _nextSpot;
     private float _growAt;
 
@@ -130,15 +132,36 @@ public sealed class ArenaController : Behaviour
         GameManager.instance?.IncreaseKillCount();
         aim.Spiders.Remove(spider);
         spider.GameObject.SetActive(false);
-        StartRoutine(Return(spider));
+        _hidden.Add((spider, Time.GameTime + table.swarm.hideTime));
+        Invoke(nameof(ReturnNext), table.swarm.hideTime);
     }
 
-    private IEnumerator Return(Spider spider)
+    /// <summary>
+    /// Brings back the hidden spider whose wait ends first (the earlier death on a tie): the calls come in the order
+    /// of their ends, so it is the one this call was scheduled for. A scheduled call per death instead of a routine,
+    /// so deaths make no garbage.
+    /// </summary>
+    private void ReturnNext()
     {
-        yield return new WaitForSeconds(table.swarm.hideTime);
+        if (_hidden.Count == 0)
+        {
+            return;
+        }
+
+        var first = 0;
+        for (var i = 1; i < _hidden.Count; i++)
+        {
+            if (_hidden[i].Due < _hidden[first].Due)
+            {
+                first = i;
+            }
+        }
+
+        var spider = _hidden[first].Spider;
+        _hidden.RemoveAt(first);
         if (player.IsDead)
         {
-            yield break;
+            return;
         }
 
         spider.Transform.Position = new Vector3(Burrow(), 0f);

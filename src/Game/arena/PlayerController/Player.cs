@@ -1,4 +1,3 @@
-using System.Collections;
 using NightHorde.Engine;
 
 namespace NightHorde.Game.PlayerController;
@@ -148,14 +147,7 @@ public sealed class Player : Behaviour
         var bullet = _bulletPool.Get();
         bullet.Transform.Position = shootPosition.Position;
         bullet.Transform.Rotation = shootPosition.Rotation;
-        StartRoutine(DisableBullet(bullet, bullet.destroyTime));
-    }
-
-    /// <summary>The only way back into the pool, hit or not.</summary>
-    private IEnumerator DisableBullet(ArenaBullet bullet, float destroyTime)
-    {
-        yield return new WaitForSeconds(destroyTime);
-        _bulletPool.Release(bullet);
+        bullet.Fired(_bulletPool);
     }
 
     private void FootstepSfx()
