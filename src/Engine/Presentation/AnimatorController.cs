@@ -27,7 +27,8 @@ public sealed class AnimatorController
 
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
 
-    internal IReadOnlyDictionary<int, bool> BoolDefaults => _boolDefaults;
+    // The dictionary itself, not an interface, so walking it on every reset boxes no enumerator.
+    internal Dictionary<int, bool> BoolDefaults => _boolDefaults;
 
     /// <summary>Adds a state; names are unique within a controller.</summary>
     public AnimationState AddState(string name)
