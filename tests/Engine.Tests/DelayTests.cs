@@ -163,6 +163,42 @@ public class DelayTests
     }
 
     [Fact]
+    public void ACrowdedMomentKeepsItsOrderWhenItsSlotTakesTheRoomAnEarlierCrowdLeft()
+    {
+        var queue = new DueQueue<string>();
+        var taken = new List<string>();
+        void TakeAt(double now)
+        {
+            while (queue.TryTakeDue(now, out var item))
+            {
+                taken.Add(item);
+            }
+        }
+
+        // The first crowd grows its slot; once taken, that room is free for the next crowd's slot.
+        foreach (var name in new[] { "a1", "a2", "a3", "a4", "a5" })
+        {
+            queue.Add(name, 1.0);
+        }
+
+        TakeAt(1.0);
+
+        // The second slot runs out of room with one of its entries already taken and with later ones due earlier.
+        queue.Add("b1", 2.0);
+        queue.Add("b2", 2.002);
+        TakeAt(2.0);
+        queue.Add("b3", 2.004);
+        queue.Add("b4", 2.001);
+        queue.Add("b5", 2.002);
+        TakeAt(2.01);
+        queue.Add("c1", 1.0 + (512.0 / 64.0));
+        TakeAt(20.0);
+
+        Assert.Equal("a1 a2 a3 a4 a5 b1 b4 b2 b5 b3 c1", string.Join(' ', taken));
+        Assert.Equal(0, queue.Count);
+    }
+
+    [Fact]
     public void AnItemAddedWhileTakingIsTakenInTheSamePassWhenAlreadyDue()
     {
         var queue = new DueQueue<string>();

@@ -10,10 +10,19 @@ internal sealed class DueQueue<T> where T : class
 {
     private const double SlotWidth = 1.0 / 64.0;
     private const int SlotCount = 512;
+    private const int SlotRoom = 2;
+    private const int SpareLists = 16;
 
     private readonly List<Entry>[] _slots = new List<Entry>[SlotCount];
     private readonly int[] _heads = new int[SlotCount];
     private readonly PriorityQueue<Entry, (double Due, long Order)> _later = new();
+
+    // Emptied slot lists that had grown, and plain ones given up for them. A slot that runs out of room borrows one
+    // that already grew, and a grown list leaves its slot once it empties, so room made at one crowded moment serves
+    // the next wherever it falls: steady play stops allocating once it has seen its most crowded moment, instead of
+    // each of the wheel's slots growing the first time it happens to be crowded.
+    private readonly Stack<List<Entry>> _roomy = new(SpareLists);
+    private readonly Stack<List<Entry>> _plain = new(SpareLists);
     private long _slot;
     private long _order;
     private int _inWheel;
@@ -23,7 +32,12 @@ internal sealed class DueQueue<T> where T : class
         for (var i = 0; i < SlotCount; i++)
         {
             // Room from the start, so steady play never grows a slot the first time the wheel comes round to it.
-            _slots[i] = new List<Entry>(2);
+            _slots[i] = new List<Entry>(SlotRoom);
+        }
+
+        for (var i = 0; i < SpareLists; i++)
+        {
+            _plain.Push(new List<Entry>(SlotRoom));
         }
     }
 
@@ -75,7 +89,7 @@ internal sealed class DueQueue<T> where T : class
                 list[head] = default;
                 if (++head == list.Count)
                 {
-                    list.Clear();
+                    Emptied(index);
                     head = 0;
                 }
 
@@ -137,7 +151,7 @@ internal sealed class DueQueue<T> where T : class
             }
         }
 
-        list.Clear();
+        Emptied(index);
         var end = WheelEnd;
         while (_later.TryPeek(out var e, out _) && e.Due < end)
         {
@@ -152,6 +166,16 @@ internal sealed class DueQueue<T> where T : class
         var slot = e.Due <= _slot * SlotWidth ? _slot : Math.Max(_slot, SlotOf(e.Due));
         var index = (int)(slot % SlotCount);
         var list = _slots[index];
+        if (list.Count == list.Capacity && _roomy.Count > 0 && _roomy.Peek().Capacity > list.Count)
+        {
+            // Entries before the head are taken ones; they move too, so the head still points where it did.
+            var roomy = _roomy.Pop();
+            roomy.AddRange(list);
+            list.Clear();
+            (list.Capacity > SlotRoom ? _roomy : _plain).Push(list);
+            _slots[index] = list = roomy;
+        }
+
         var at = list.Count;
         var head = _heads[index];
         while (at > head && list[at - 1].Due > e.Due)
@@ -161,6 +185,19 @@ internal sealed class DueQueue<T> where T : class
 
         list.Insert(at, e);
         _inWheel++;
+    }
+
+    /// <summary>Empties a slot whose entries are all taken or moved on; a grown list goes back for the next crowded
+    /// slot while there is a spare plain one to take its place (trading, not making, so the trade itself costs nothing).</summary>
+    private void Emptied(int index)
+    {
+        var list = _slots[index];
+        list.Clear();
+        if (list.Capacity > SlotRoom && _plain.TryPop(out var plain))
+        {
+            _slots[index] = plain;
+            _roomy.Push(list);
+        }
     }
 
     private static long SlotOf(double time)
