@@ -82,6 +82,24 @@ public class ArenaTests
     }
 
     [Fact]
+    public void AShotGoesBackToThePoolItsDestroyTimeAfterTheShotAndNotBefore()
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        var f = ArenaFixture.Start(game, fireRate: 5f, destroyTime: 1f);
+        f.Stick.KeyInput = new Vector2(0.01f, 1f);
+        game.StepUntil(() => ArenaFixture.Bullets().Length > 0, 400);
+        f.Stick.KeyInput = Vector2.Zero;
+        var bullet = ArenaFixture.Bullets()[0];
+
+        game.StepSeconds(0.94);
+        Assert.True(bullet.GameObject.ActiveSelf);
+        game.StepSeconds(0.1);
+
+        Assert.False(bullet.GameObject.ActiveSelf);
+        Assert.Equal(1, f.Soldier.BulletPool.CountInactive);
+    }
+
+    [Fact]
     public void TheEleventhWaitingBulletIsDestroyed()
     {
         using var game = new TestGame();
@@ -343,6 +361,42 @@ public class ArenaTests
         game.Step();
 
         Assert.Equal(2, presses);
+    }
+
+    [Fact]
+    public void EachDeadSpiderComesBackItsOwnWaitAfterItsDeathButNoneOnceTheSoldierIsDead()
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Arena);
+        game.Step();
+        var arena = GameObject.FindObjectOfType<ArenaController>()!;
+        arena.player.health = 1e9f;
+        var back = 1.0 + arena.table.swarm.hideTime;
+        var (first, second, third) = (arena.Spiders[0], arena.Spiders[1], arena.Spiders[2]);
+
+        first.TakeDamage(1e6f);
+        game.StepSeconds(0.5);
+        second.TakeDamage(1e6f);
+        game.StepSeconds(back - 0.6);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.False(second.GameObject.ActiveSelf);
+
+        game.StepSeconds(0.2);
+        Assert.True(first.GameObject.ActiveSelf);
+        Assert.False(first.IsDead);
+        Assert.Equal(arena.table.spider.health, first.Health);
+        Assert.False(second.GameObject.ActiveSelf);
+
+        game.StepSeconds(0.5);
+        Assert.True(second.GameObject.ActiveSelf);
+        Assert.False(second.IsDead);
+
+        third.TakeDamage(1e6f);
+        game.StepSeconds(1.1);
+        arena.player.IsDead = true;
+        game.StepSeconds(back);
+        Assert.False(third.GameObject.ActiveSelf);
     }
 
     [Fact]
