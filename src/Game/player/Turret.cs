@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using NightHorde.Engine;
 
 namespace NightHorde.Game;
@@ -77,7 +77,9 @@ public sealed class Turret : Behaviour
     private static readonly List<GameObject> Candidates = new();
     private static int _candidatesFrame = -1;
     private static Scene? _candidatesScene;
-    private static readonly List<Vector2> Positions = new();
+    private static float[] _xs = new float[64];
+    private static float[] _ys = new float[64];
+    private static int _count;
     private static readonly List<(float Distance2, int Index)> InReach = new();
     private AudioSource? _audio;
     private float _born;
@@ -181,10 +183,18 @@ public sealed class Turret : Behaviour
             GameObject.FindGameObjectsWithTag("Enemy", Candidates);
             _candidatesFrame = Time.FrameCount;
             _candidatesScene = SceneManager.ActiveScene;
-            Positions.Clear();
-            for (var i = 0; i < Candidates.Count; i++)
+            _count = Candidates.Count;
+            if (_xs.Length < _count)
             {
-                Positions.Add(Candidates[i].Transform.Position2);
+                _xs = new float[Math.Max(_count, _xs.Length * 2)];
+                _ys = new float[_xs.Length];
+            }
+
+            for (var i = 0; i < _count; i++)
+            {
+                var p = Candidates[i].Transform.Position2;
+                _xs[i] = p.X;
+                _ys[i] = p.Y;
             }
         }
 
@@ -192,28 +202,16 @@ public sealed class Turret : Behaviour
         var reach2 = reach * reach;
 
         // Most often the nearest is in sight: one pass and one cast.
-        var first = -1;
-        var firstDistance2 = float.PositiveInfinity;
-        var positions = CollectionsMarshal.AsSpan(Positions);
-        for (var i = 0; i < positions.Length; i++)
-        {
-            var d2 = Vector2.DistanceSquared(positions[i], at);
-            if (d2 < reach2 && d2 < firstDistance2)
-            {
-                first = i;
-                firstDistance2 = d2;
-            }
-        }
-
+        var first = Nearest(at, reach2);
         if (first < 0 || Sees(at, first))
         {
             return;
         }
 
         InReach.Clear();
-        for (var i = 0; i < Positions.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
-            var d2 = Vector2.DistanceSquared(Positions[i], at);
+            var d2 = Distance2(at, i);
             if (d2 < reach2 && i != first)
             {
                 InReach.Add((d2, i));
@@ -243,6 +241,71 @@ public sealed class Turret : Behaviour
         }
     }
 
+    /// <summary>The squared distance from <paramref name="at"/> to candidate <paramref name="i"/>, rounded as the wide pass rounds it.</summary>
+    private static float Distance2(Vector2 at, int i)
+    {
+        var dx = _xs[i] - at.X;
+        var dy = _ys[i] - at.Y;
+        return (dx * dx) + (dy * dy);
+    }
+
+    /// <summary>
+    /// The first of the nearest candidates closer than the root of <paramref name="reach2"/>, or -1. The distances are
+    /// taken several at a time: a branch per enemy on whether it is in reach is a coin toss in a crowd and cost more than
+    /// the arithmetic. The same sums in the same order, so the choice is the one a plain loop makes. Compiled fully from
+    /// the first call: the first, quick compilation leaves the wide arithmetic many times slower for a long while.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int Nearest(Vector2 at, float reach2)
+    {
+        var width = Vector<float>.Count;
+        var xs = _xs.AsSpan(0, _count);
+        var ys = _ys.AsSpan(0, _count);
+        var ax = new Vector<float>(at.X);
+        var ay = new Vector<float>(at.Y);
+        var limit = new Vector<float>(reach2);
+        var none = new Vector<float>(float.PositiveInfinity);
+        var least = none;
+        var i = 0;
+        for (; i <= xs.Length - width; i += width)
+        {
+            var dx = new Vector<float>(xs[i..]) - ax;
+            var dy = new Vector<float>(ys[i..]) - ay;
+            var d2 = (dx * dx) + (dy * dy);
+            least = Vector.Min(least, Vector.ConditionalSelect(Vector.LessThan(d2, limit), d2, none));
+        }
+
+        var min = float.PositiveInfinity;
+        for (var k = 0; k < width; k++)
+        {
+            min = MathF.Min(min, least[k]);
+        }
+
+        for (var k = i; k < xs.Length; k++)
+        {
+            var d2 = Distance2(at, k);
+            if (d2 < reach2 && d2 < min)
+            {
+                min = d2;
+            }
+        }
+
+        if (float.IsPositiveInfinity(min))
+        {
+            return -1;
+        }
+
+        for (var k = 0; k < xs.Length; k++)
+        {
+            if (Distance2(at, k) == min)
+            {
+                return k;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>
     /// Casts toward candidate <paramref name="index"/> and takes it when the ray meets no wall first. The ray stops a
     /// little past the enemy: what it meets first lies before the enemy's own collider, and an enemy without one is
@@ -258,7 +321,7 @@ public sealed class Turret : Behaviour
             return false;
         }
 
-        var offset = Positions[index] - at;
+        var offset = new Vector2(_xs[index], _ys[index]) - at;
         var d = offset.Length();
         hit = Physics2D.Raycast(at, offset, MathF.Min(SightLength, d + RayOvershoot), SightLayers);
         if (hit.Collider is null || hit.Collider.CompareTag("Wall"))
