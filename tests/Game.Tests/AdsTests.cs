@@ -126,6 +126,7 @@ public class AdsTests
         PausedForTenSeconds,
         RestartAtTwenty,
         HomeAtTwenty,
+        CampaignFromHomeAtTwenty,
         AdsOffForTheLaunch,
         AdsOffSaved,
     }
@@ -135,6 +136,7 @@ public class AdsTests
     [InlineData(BannerStory.PausedForTenSeconds, 50.0)]
     [InlineData(BannerStory.RestartAtTwenty, 40.0)]
     [InlineData(BannerStory.HomeAtTwenty, double.NaN)]
+    [InlineData(BannerStory.CampaignFromHomeAtTwenty, double.NaN)]
     [InlineData(BannerStory.AdsOffForTheLaunch, double.NaN)]
     [InlineData(BannerStory.AdsOffSaved, double.NaN)]
     public void FromTheSecondLaunchABannerComesFortySecondsOfGameTimeAfterEachWaveLevelLoad(BannerStory story, double expectedAt)
@@ -164,6 +166,13 @@ public class AdsTests
                 break;
             case BannerStory.HomeAtTwenty:
                 SceneManager.LoadScene(GameScenes.Menu);
+                break;
+            case BannerStory.CampaignFromHomeAtTwenty:
+                // The wave level's banner would be due 20 s into the campaign level, which has no banner.
+                SceneManager.LoadScene(GameScenes.Menu);
+                game.Step(3);
+                SceneManager.LoadScene(CampaignLevels.SceneOf(1));
+                game.Step(3);
                 break;
         }
 

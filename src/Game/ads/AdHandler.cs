@@ -87,6 +87,8 @@ public sealed class AdHandler : Behaviour
     {
         if (scene.BuildIndex != GameScenes.WaveLevel)
         {
+            // A run left before its banner was due takes the banner along: it never comes up over the next scene.
+            CancelInvoke(nameof(ShowBanner));
             HideBanner();
         }
         else if (_firstPlay)
