@@ -101,12 +101,16 @@ public sealed class TurretTests
         Assert.Equal(5f, turret.mindist, 3);
     }
 
-    /// <summary>Random fields of enemies and walls: the choice is what casting toward every enemy, as a turret plainly would, picks.</summary>
+    /// <summary>Random fields of enemies, walls and turrets: each choice is what casting toward every enemy, as a turret plainly would, picks.</summary>
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
     public void TheChoiceIsTheOneACastTowardEveryEnemyMakes(int seed)
     {
         var (f, template) = Start(Row());
@@ -123,25 +127,34 @@ public sealed class TurretTests
             GunFixture.Target(new Vector2(Next(10f), Next(10f)), radius: 0.2f + (float)random.NextDouble() * 0.5f);
         }
 
-        var at = new Vector2(Next(2f), 3f + Next(1f));
-        var turret = Drop(template, at);
-        f.Game.Step();
-
-        GameObject? expected = null;
-        var best = 100f;
-        foreach (var enemy in GameObject.FindGameObjectsWithTag("Enemy"))
+        // The first stands near the character; the others anywhere, some close to a wall's corner or inside one.
+        var turrets = new List<(Vector2 At, Turret Turret)>();
+        for (var t = 0; t < 8; t++)
         {
-            var offset = enemy.Transform.Position2 - at;
-            var ray = Physics2D.Raycast(at, offset, Turret.SightLength, Turret.SightLayers);
-            var d = offset.Length();
-            if (ray.Collider is not null && !ray.Collider.CompareTag("Wall") && d < best && d < turret.maxdist)
-            {
-                best = d;
-                expected = enemy;
-            }
+            var at = t == 0 ? new Vector2(Next(2f), 3f + Next(1f)) : new Vector2(Next(7f), Next(7f));
+            turrets.Add((at, Drop(template, at)));
         }
 
-        Assert.Same(expected, turret.nearest);
+        f.Game.Step();
+
+        foreach (var (at, turret) in turrets)
+        {
+            GameObject? expected = null;
+            var best = 100f;
+            foreach (var enemy in GameObject.FindGameObjectsWithTag("Enemy"))
+            {
+                var offset = enemy.Transform.Position2 - at;
+                var ray = Physics2D.Raycast(at, offset, Turret.SightLength, Turret.SightLayers);
+                var d = offset.Length();
+                if (ray.Collider is not null && !ray.Collider.CompareTag("Wall") && d < best && d < turret.maxdist)
+                {
+                    best = d;
+                    expected = enemy;
+                }
+            }
+
+            Assert.Same(expected, turret.nearest);
+        }
     }
 
     [Theory]

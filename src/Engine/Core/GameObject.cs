@@ -237,6 +237,19 @@ public sealed class GameObject
         return list.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of type T, allocating nothing once it has grown.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        for (var i = 0; i < Components.Count; i++)
+        {
+            if (Components[i] is T t && !Components[i].Removed)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
     /// <summary>The first component of type T on this object or a descendant, depth first; inactive ones only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {

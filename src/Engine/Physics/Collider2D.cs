@@ -61,6 +61,20 @@ public abstract class Collider2D : Behaviour
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody2D? AttachedRigidbody => Enlisted ? Body : PhysicsWorld.FindBody(this);
 
+    /// <summary>
+    /// The box round this collider where the physics queries see it now (its body's pose since the last step or move);
+    /// false while it has no shape in a world.
+    /// </summary>
+    public bool TryGetBounds(out Vector2 min, out Vector2 max) => PhysicsWorld.Bounds(this, out min, out max);
+
+    /// <summary>
+    /// True when a <see cref="Physics2D.Raycast"/> with these arguments could not come back empty because of this
+    /// collider: it is in the world on a layer of the mask, a trigger only while queries hit triggers, and the ray
+    /// starts inside it or crosses it. What the cast returns may still be something in front of it.
+    /// </summary>
+    public bool MeetsRay(Vector2 origin, Vector2 direction, float distance, int layerMask) =>
+        PhysicsWorld.MeetsRay(this, origin, direction, distance, layerMask);
+
     protected internal sealed override void OnEnable() => PhysicsWorld.Current?.AddCollider(this);
 
     protected internal sealed override void OnDisable() => World?.RemoveCollider(this);

@@ -759,6 +759,75 @@ public sealed class PhysicsWorld : IFixedStepWorld
         return new RaycastHit2D(hit, new Vector2(_rayPoint.X, _rayPoint.Y), new Vector2(_rayNormal.X, _rayNormal.Y), _rayFraction * reach, _rayFraction);
     }
 
+    internal static bool Bounds(Collider2D c, out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        if (c.Fixture is not { } f || c.Host is not { World: not null } host)
+        {
+            return false;
+        }
+
+        host.GetTransform(out var xf);
+        var shape = f.Shape;
+        var any = false;
+        for (var child = 0; child < shape.ChildCount; child++)
+        {
+            shape.ComputeAABB(out var box, ref xf, child);
+            var lo = new Vector2(box.LowerBound.X, box.LowerBound.Y);
+            var hi = new Vector2(box.UpperBound.X, box.UpperBound.Y);
+            min = any ? Vector2.Min(min, lo) : lo;
+            max = any ? Vector2.Max(max, hi) : hi;
+            any = true;
+        }
+
+        return any;
+    }
+
+    /// <summary>The same segment and the same shape tests as <see cref="Raycast"/>, against one collider.</summary>
+    internal static bool MeetsRay(Collider2D c, Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        if (c.Fixture is not { } f || c.Host is not { World: not null, Enabled: true } || ((int)f.CollisionCategories & layerMask) == 0
+            || (c.IsTrigger && !Physics2D.QueriesHitTriggers))
+        {
+            return false;
+        }
+
+        var length = direction.Length();
+        if (!(length > 1e-12f) || float.IsInfinity(length) || !(distance >= 0f))
+        {
+            return false;
+        }
+
+        var dir = direction / length;
+        var start = new AVector2(origin.X, origin.Y);
+        if (Physics2D.QueriesStartInColliders && f.TestPoint(ref start))
+        {
+            return true;
+        }
+
+        var reach = MathF.Min(distance, MaxRayLength);
+        if (reach <= 0f)
+        {
+            return false;
+        }
+
+        var input = new RayCastInput
+        {
+            Point1 = start,
+            Point2 = new AVector2(start.X + (dir.X * reach), start.Y + (dir.Y * reach)),
+            MaxFraction = 1f,
+        };
+        for (var child = 0; child < f.Shape.ChildCount; child++)
+        {
+            if (f.RayCast(out _, ref input, child))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask)
     {
         var results = _overlapScratch;

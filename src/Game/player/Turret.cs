@@ -70,6 +70,7 @@ public sealed class Turret : Behaviour
     public float mindist;
     public GameObject? nearest;
     public bool HasTarget;
+    /// <summary>The last sight cast; a sight no wall could block is taken without one.</summary>
     public RaycastHit2D hit;
     public float cur_cooldown;
 
@@ -81,6 +82,11 @@ public sealed class Turret : Behaviour
     private static float[] _ys = new float[64];
     private static int _count;
     private static readonly List<(float Distance2, int Index)> InReach = new();
+    private static readonly List<GameObject> Walls = new();
+    private static readonly List<Collider2D> WallColliders = new();
+
+    // Widens each wall's box so that rounding in the box test never lets past a wall the cast would meet.
+    private static readonly Vector2 WallMargin = new(0.01f);
     private AudioSource? _audio;
     private float _born;
     private int _ringShown = -1;
@@ -323,15 +329,77 @@ public sealed class Turret : Behaviour
 
         var offset = new Vector2(_xs[index], _ys[index]) - at;
         var d = offset.Length();
-        hit = Physics2D.Raycast(at, offset, MathF.Min(SightLength, d + RayOvershoot), SightLayers);
-        if (hit.Collider is null || hit.Collider.CompareTag("Wall"))
+        var length = MathF.Min(SightLength, d + RayOvershoot);
+        if (!SightIsOpen(enemy, at, offset, length))
         {
-            return false;
+            hit = Physics2D.Raycast(at, offset, length, SightLayers);
+            if (hit.Collider is null || hit.Collider.CompareTag("Wall"))
+            {
+                return false;
+            }
         }
 
         mindist = d;
         nearest = enemy;
         return true;
+    }
+
+    /// <summary>
+    /// Whether the cast toward <paramref name="enemy"/> is sure to see it, told without casting. The cast comes back
+    /// empty only if it meets nothing, and the enemy's own collider on the ray rules that out; it comes back with a wall
+    /// only if the ray crosses a wall's box. A crowd fills the ground round the ray, so the cast pays for every enemy
+    /// near it, while the walls are a handful of boxes. When either test fails the cast decides.
+    /// </summary>
+    private static bool SightIsOpen(GameObject enemy, Vector2 at, Vector2 offset, float length)
+    {
+        var d = offset.Length();
+        if (!(d > 0f) || enemy.GetComponent<Collider2D>() is not { } own || !own.MeetsRay(at, offset, length, SightLayers))
+        {
+            return false;
+        }
+
+        var end = at + (offset * (length / d));
+        GameObject.FindGameObjectsWithTag("Wall", Walls);
+        for (var w = 0; w < Walls.Count; w++)
+        {
+            Walls[w].GetComponents(WallColliders);
+            for (var c = 0; c < WallColliders.Count; c++)
+            {
+                if (WallColliders[c].TryGetBounds(out var min, out var max) && SegmentTouchesBox(at, end, min - WallMargin, max + WallMargin))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> touches the box (slab test).</summary>
+    private static bool SegmentTouchesBox(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        var enter = 0f;
+        var leave = 1f;
+        return Slab(a.X, b.X - a.X, min.X, max.X, ref enter, ref leave) && Slab(a.Y, b.Y - a.Y, min.Y, max.Y, ref enter, ref leave);
+    }
+
+    private static bool Slab(float from, float delta, float min, float max, ref float enter, ref float leave)
+    {
+        if (delta == 0f)
+        {
+            return from >= min && from <= max;
+        }
+
+        var t1 = (min - from) / delta;
+        var t2 = (max - from) / delta;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        enter = MathF.Max(enter, t1);
+        leave = MathF.Min(leave, t2);
+        return enter <= leave;
     }
 
     private void Shoot(Transform pos)
