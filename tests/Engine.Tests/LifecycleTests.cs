@@ -255,6 +255,66 @@ public class LifecycleTests
         Assert.Equal("b", GameObject.FindWithTag("Bullet")!.Name);
     }
 
+    /// <summary>Pooled copies switched on and off, alone or through their holder, and retagged: finds see the active ones in tagging order.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void FindByTagFollowsPooledCopiesSwitchedOnAndOff(int seed)
+    {
+        using var game = new TestGame();
+        var holders = new List<GameObject>();
+        var copies = new List<GameObject>();
+        var tagged = new List<GameObject>();
+        game.Build(() =>
+        {
+            for (var h = 0; h < 4; h++)
+            {
+                var holder = new GameObject("holder " + h);
+                holders.Add(holder);
+                for (var k = 0; k < 5; k++)
+                {
+                    var copy = new GameObject($"copy {h}.{k}", holder.Transform) { Tag = "Enemy" };
+                    copy.SetActive(k == 0);
+                    copies.Add(copy);
+                    tagged.Add(copy);
+                }
+            }
+        });
+        var random = new Random(seed);
+        var found = new List<GameObject>();
+        for (var step = 0; step < 300; step++)
+        {
+            var roll = random.Next(10);
+            if (roll < 2)
+            {
+                var holder = holders[random.Next(holders.Count)];
+                holder.SetActive(!holder.ActiveSelf);
+            }
+            else if (roll < 3)
+            {
+                // Retagging puts the object last in its tag's order.
+                var copy = copies[random.Next(copies.Count)];
+                copy.Tag = copy.CompareTag("Enemy") ? "Bullet" : "Enemy";
+                tagged.Remove(copy);
+                if (copy.CompareTag("Enemy"))
+                {
+                    tagged.Add(copy);
+                }
+            }
+            else
+            {
+                var copy = copies[random.Next(copies.Count)];
+                copy.SetActive(!copy.ActiveSelf);
+            }
+
+            GameObject.FindGameObjectsWithTag("Enemy", found);
+            var expected = tagged.Where(g => g.ActiveInHierarchy).ToList();
+            Assert.Equal(expected, found);
+            Assert.Same(expected.FirstOrDefault(), GameObject.FindWithTag("Enemy"));
+        }
+    }
+
     [Fact]
     public void TimedDestroyCountsGameTimeAndWaitsWhilePaused()
     {

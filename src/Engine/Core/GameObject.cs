@@ -14,6 +14,14 @@ public sealed class GameObject
 
     internal readonly List<Behaviour> Components = new();
     private static readonly Dictionary<string, List<GameObject>> TagIndex = new(StringComparer.Ordinal);
+
+    // The active ones of each tag's list, in the same order. A tag's list also holds every inactive pooled copy (each
+    // enemy holder keeps all its variants), so finds that walked it paid for objects they never return.
+    private static readonly Dictionary<string, List<GameObject>> ActiveTagIndex = new(StringComparer.Ordinal);
+    private static long _tagOrder;
+    private long _tagSequence;
+    private List<GameObject>? _tagged;
+    private List<GameObject>? _activeTagged;
     private static readonly List<GameObject> CollectLater = new();
     private string _tag = Untagged;
     internal bool Destroyed;
@@ -73,9 +81,17 @@ public sealed class GameObject
                 if (!TagIndex.TryGetValue(value, out var list))
                 {
                     TagIndex[value] = list = new List<GameObject>();
+                    ActiveTagIndex[value] = new List<GameObject>();
                 }
 
                 list.Add(this);
+                _tagged = list;
+                _activeTagged = ActiveTagIndex[value];
+                _tagSequence = ++_tagOrder;
+                if (ActiveInHierarchy)
+                {
+                    _activeTagged.Add(this);
+                }
             }
         }
     }
@@ -141,6 +157,18 @@ public sealed class GameObject
         }
 
         ActiveInHierarchy = active;
+        if (_activeTagged is not null)
+        {
+            if (active)
+            {
+                InsertActiveTagged();
+            }
+            else
+            {
+                RemoveActiveTagged();
+            }
+        }
+
         var building = Runtime.Constructing;
         for (var i = 0; i < Components.Count; i++)
         {
@@ -448,7 +476,7 @@ public sealed class GameObject
             return null;
         }
 
-        if (!TagIndex.TryGetValue(tag, out var list))
+        if (!ActiveTagIndex.TryGetValue(tag, out var list))
         {
             return null;
         }
@@ -499,7 +527,7 @@ public sealed class GameObject
             return;
         }
 
-        if (!TagIndex.TryGetValue(tag, out var list))
+        if (!ActiveTagIndex.TryGetValue(tag, out var list))
         {
             return;
         }
@@ -509,8 +537,7 @@ public sealed class GameObject
 
     /// <summary>
     /// The active ones of <paramref name="tagged"/> in <paramref name="first"/>, then those in <paramref name="then"/>,
-    /// each in index order, from one pass: a tag's list also holds every inactive copy (each enemy holder keeps all
-    /// its variants), so walking it twice would cost twice.
+    /// each in index order, from one pass.
     /// </summary>
     private static void Collect(List<GameObject> tagged, List<GameObject> results, Scene first, Scene then)
     {
@@ -543,13 +570,67 @@ public sealed class GameObject
 
     internal void Unindex()
     {
-        if (!string.Equals(_tag, Untagged, StringComparison.Ordinal) && TagIndex.TryGetValue(_tag, out var list))
+        if (_tagged is null)
         {
-            list.Remove(this);
+            return;
+        }
+
+        if (ActiveInHierarchy)
+        {
+            RemoveActiveTagged();
+        }
+
+        _tagged.Remove(this);
+        _tagged = null;
+        _activeTagged = null;
+    }
+
+    /// <summary>Where this object stands, or would stand, in its tag's active list: the lists keep the order of tagging.</summary>
+    private int ActiveTaggedSlot()
+    {
+        var list = _activeTagged!;
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid]._tagSequence < _tagSequence)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    private void InsertActiveTagged()
+    {
+        var slot = ActiveTaggedSlot();
+        var list = _activeTagged!;
+        if (slot == list.Count || !ReferenceEquals(list[slot], this))
+        {
+            list.Insert(slot, this);
         }
     }
 
-    internal static void ClearTagIndex() => TagIndex.Clear();
+    private void RemoveActiveTagged()
+    {
+        var slot = ActiveTaggedSlot();
+        var list = _activeTagged!;
+        if (slot < list.Count && ReferenceEquals(list[slot], this))
+        {
+            list.RemoveAt(slot);
+        }
+    }
+
+    internal static void ClearTagIndex()
+    {
+        TagIndex.Clear();
+        ActiveTagIndex.Clear();
+    }
 
     /// <summary>The first active object with the name, in scene order, or null.</summary>
     public static GameObject? Find(string name)
