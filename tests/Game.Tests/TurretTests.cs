@@ -82,6 +82,44 @@ public sealed class TurretTests
         Assert.All(tracers, t => Assert.True(t.Transform.Position2.X > WaveLevelScene.PlayerRadius));
     }
 
+    /// <summary>Tracers that end in a wall or at the end of their flight come back and fly again from a muzzle at full damage.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SpentTracersFlyAgainFromTheMuzzle(bool wall)
+    {
+        var (f, template) = Start(Row());
+        using var _ = f;
+        GunFixture.Target(new Vector2(0f, 6f));
+        if (wall)
+        {
+            GunFixture.Wall(new Vector2(0f, 9f), new Vector2(6f, 0.5f));
+        }
+
+        var turret = Drop(template, new Vector2(0f, 2f));
+        var flying = new HashSet<Bullet>();
+        var seen = new HashSet<Bullet>();
+        var flights = 0;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            f.Game.Step();
+            var now = GameObject.FindGameObjectsWithTag("Bullet").Where(b => b.Name == "Tracer").Select(b => b.GetComponent<Bullet>()!).ToHashSet();
+            foreach (var tracer in now.Where(t => !flying.Contains(t)))
+            {
+                flights++;
+                seen.Add(tracer);
+                Assert.InRange(Vector2.Distance(tracer.Transform.Position2, turret.Transform.Position2), 0f, 1.5f);
+                Assert.Equal(10f, tracer.damage);
+            }
+
+            Assert.All(now, t => Assert.InRange(t.Transform.Position2.Y, 1f, wall ? 9.5f : 40f));
+            flying = now;
+        }
+
+        Assert.InRange(flights, 20, 40);
+        Assert.InRange(seen.Count, 2, flights / 2);
+    }
+
     /// <summary>The choice skips casts toward enemies that could not be chosen; it must pick what casting at all would.</summary>
     [Fact]
     public void TheTurretPicksTheNearestSeenEnemyInReach()

@@ -5,8 +5,9 @@ namespace NightHorde.Game;
 
 /// <summary>
 /// The one projectile of the wave level, fired by the player's gun, the turrets and rifleman enemies. It flies
-/// straight along its own right axis and reacts to what it touches by tag. Player and turret bullets are made per
-/// shot and destroyed; enemy bullets belong to <see cref="EnemyBulletPool"/> and go back to it. Damage to enemies
+/// straight along its own right axis and reacts to what it touches by tag. Player bullets are made per shot and
+/// destroyed; enemy bullets belong to <see cref="EnemyBulletPool"/> and turret bullets to their turrets' pool, and go
+/// back to it. Damage to enemies
 /// is applied by the enemy it hits; damage to the player from an enemy bullet is applied here.
 /// </summary>
 public sealed class Bullet : Behaviour
@@ -41,6 +42,11 @@ public sealed class Bullet : Behaviour
     /// more, though it may be there until the end of the frame; two enemies it overlaps in one step take it in turn.</summary>
     public bool IsSpent { get; private set; }
 
+    /// <summary>Where this bullet goes back at its end instead of being destroyed, when it is not an enemy bullet.</summary>
+    public ObjectPool<Bullet>? pool;
+
+    private bool Pooled => enemyBullet || pool is not null;
+
     /// <summary>
     /// An enemy bullet's time limit starts at every activation, not only the first: a bullet taken from the pool
     /// again that misses must still come back instead of flying for ever.
@@ -48,7 +54,7 @@ public sealed class Bullet : Behaviour
     protected override void OnEnable()
     {
         IsSpent = false;
-        if (enemyBullet)
+        if (Pooled)
         {
             Invoke(nameof(ReleaseSelf), lifetime);
         }
@@ -56,7 +62,7 @@ public sealed class Bullet : Behaviour
 
     protected override void Start()
     {
-        if (!enemyBullet)
+        if (!Pooled)
         {
             Destroy(GameObject, lifetime);
         }
@@ -95,7 +101,7 @@ public sealed class Bullet : Behaviour
             }
             else
             {
-                Destroy(GameObject);
+                End();
             }
 
             IsSpent = true;
@@ -110,7 +116,7 @@ public sealed class Bullet : Behaviour
             }
             else
             {
-                Destroy(GameObject);
+                End();
             }
 
             IsSpent = true;
@@ -124,20 +130,33 @@ public sealed class Bullet : Behaviour
         }
     }
 
+    /// <summary>The end of the flight of a bullet that is not an enemy's: back to its pool, or destroyed.</summary>
+    public void End()
+    {
+        if (pool is not null)
+        {
+            ReleaseIfActive();
+        }
+        else
+        {
+            Destroy(GameObject);
+        }
+    }
+
     /// <summary>Stopped in what it hit: it hits nothing more.</summary>
     public void Spend() => IsSpent = true;
 
     /// <summary>A bullet goes back to the pool without its poison mark showing.</summary>
     protected override void OnDisable()
     {
-        if (!enemyBullet)
+        if (!Pooled)
         {
             return;
         }
 
         // A pending limit from this life must not cut short the bullet's next one.
         CancelInvoke(nameof(ReleaseSelf));
-        if (Transform.ChildCount > 0)
+        if (enemyBullet && Transform.ChildCount > 0)
         {
             Transform.GetChild(0).GameObject.SetActive(false);
         }
@@ -151,7 +170,7 @@ public sealed class Bullet : Behaviour
         mark.SetActive(true);
     }
 
-    /// <summary>The end of an enemy bullet's flight: back to the pool, unless it is already there.</summary>
+    /// <summary>The end of a pooled bullet's flight: back to the pool, unless it is already there.</summary>
     public void ReleaseSelf() => ReleaseIfActive();
 
     /// <summary>An explosive bullet leaves an explosion where it is and ends; a plain one does nothing here.</summary>
@@ -175,7 +194,7 @@ public sealed class Bullet : Behaviour
         }
         else
         {
-            Destroy(GameObject);
+            End();
         }
     }
 
@@ -183,7 +202,7 @@ public sealed class Bullet : Behaviour
     {
         if (GameObject.ActiveSelf)
         {
-            EnemyBulletPool.instance!.bulletPool.Release(this);
+            (enemyBullet ? EnemyBulletPool.instance!.bulletPool : pool!).Release(this);
         }
     }
 }

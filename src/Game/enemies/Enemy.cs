@@ -456,7 +456,7 @@ public sealed class Enemy : Behaviour
             {
                 splash.SetParent(Transform);
                 bloodSplash.SetTrigger("Play");
-                Destroy(bullet.GameObject);
+                bullet.End();
                 bullet.Spend();
                 curHP -= bullet.damage;
             }

@@ -82,6 +82,11 @@ public sealed class Turret : Behaviour
     private static float[] _ys = new float[64];
     private static int _count;
     private static readonly List<(float Distance2, int Index)> InReach = new();
+    private static readonly Dictionary<Template, ObjectPool<Bullet>> Pools = new();
+    private static Scene? _poolScene;
+
+    // Ten turrets at two bullets every 0.3 s with 1.5 s flights keep some 100 in the air.
+    private const int TracersKept = 200;
     private static readonly List<GameObject> Walls = new();
     private static readonly List<Collider2D> WallColliders = new();
 
@@ -406,12 +411,64 @@ public sealed class Turret : Behaviour
     {
         var p = pos.Position;
         var angle = Normalised(Angle) + GameRandom.Range(-accuracy, accuracy);
-        var copy = Instantiate(Bullet, new Vector3(p.X, p.Y, 0f), angle);
-        var bullet = copy.GetComponent<Bullet>()!;
+        var pool = TracerPool(Bullet);
+        var bullet = pool.Get();
+
+        // One destroyed while it waited (a clean-up of the level's loose objects) is dropped.
+        while (!bullet.IsAlive())
+        {
+            bullet = pool.Get();
+        }
+
+        var t = bullet.Transform;
+
+        // Placed before it wakes, so its body starts where it is fired and not where its last flight ended.
+        t.Position = new Vector3(p.X, p.Y, 0f);
+        t.Rotation = angle;
+        bullet.GameObject.SetActive(true);
         bullet.damage = Damage;
         bullet.bleeding = Bleeding;
         bullet.speed = Speed;
         bullet.repulsion = Repulsion;
+    }
+
+    /// <summary>
+    /// The level's pool of <paramref name="template"/>'s bullets, shared by every turret firing them: ten turrets fire
+    /// a handful each second, and a bullet built per shot cost more than the turret's search and left garbage behind.
+    /// A new scene starts a new pool, the old one's bullets having gone with their scene.
+    /// </summary>
+    private static ObjectPool<Bullet> TracerPool(Template template)
+    {
+        var scene = SceneManager.ActiveScene;
+        if (!ReferenceEquals(_poolScene, scene))
+        {
+            Pools.Clear();
+            _poolScene = scene;
+        }
+
+        if (!Pools.TryGetValue(template, out var pool))
+        {
+            ObjectPool<Bullet> made = null!;
+            made = new ObjectPool<Bullet>(
+                () =>
+                {
+                    var go = Instantiate(template);
+                    go.SetActive(false);
+                    var b = go.GetComponent<Bullet>()!;
+                    b.pool = made;
+                    return b;
+                },
+                actionOnRelease: b => b.GameObject.SetActive(false),
+                actionOnDestroy: b => Destroy(b.GameObject),
+                collectionCheck: true,
+                defaultCapacity: 32,
+                maxSize: TracersKept,
+                name: "turret bullets");
+            pool = made;
+            Pools[template] = pool;
+        }
+
+        return pool;
     }
 
     /// <summary>The life's end: the puff shows, the gun goes, and the turret is removed a second later.</summary>
