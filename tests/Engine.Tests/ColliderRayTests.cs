@@ -83,4 +83,51 @@ public class ColliderRayTests
         Assert.False(moving.TryGetBounds(out _, out _));
         Assert.False(moving.MeetsRay(Vector2.Zero, Vector2.UnitX, 10f, Physics2D.AllLayers));
     }
+
+    /// <summary>What callers keep from the world must be dropped on any change a query could see, and kept otherwise.</summary>
+    [Theory]
+    [InlineData("query", false)]
+    [InlineData("add", true)]
+    [InlineData("disable", true)]
+    [InlineData("teleport", true)]
+    [InlineData("retag", true)]
+    [InlineData("resize", true)]
+    [InlineData("step", true)]
+    public void TheWorldsVersionMovesWithWhatQueriesCouldMeet(string change, bool moves)
+    {
+        using var game = new TestGame(StepFrame);
+        CircleCollider2D body = null!;
+        game.Build(() => body = Circle("body", new Vector2(3f, 0f), 0.5f, body: RigidbodyType2D.Kinematic));
+        game.Step(1);
+        var before = Physics2D.Version;
+
+        switch (change)
+        {
+            case "query":
+                _ = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f);
+                _ = body.MeetsRay(Vector2.Zero, Vector2.UnitX, 10f, Physics2D.AllLayers);
+                _ = body.TryGetBounds(out _, out _);
+                break;
+            case "add":
+                Circle("new", new Vector2(0f, 3f), 0.5f);
+                break;
+            case "disable":
+                body.Enabled = false;
+                break;
+            case "teleport":
+                body.GetComponent<Rigidbody2D>()!.Position = new Vector2(0f, 5f);
+                break;
+            case "retag":
+                body.GameObject.Tag = "Wall";
+                break;
+            case "resize":
+                body.Offset = new Vector2(0.5f, 0f);
+                break;
+            default:
+                game.Step(1);
+                break;
+        }
+
+        Assert.Equal(moves, Physics2D.Version != before);
+    }
 }

@@ -120,6 +120,71 @@ public sealed class TurretTests
         Assert.InRange(seen.Count, 2, flights / 2);
     }
 
+    /// <summary>
+    /// A wall that comes between a turret and its enemy during the frame, after another turret looked, hides the enemy
+    /// from the later turret: what the first worked out about the walls must not outlast the change.
+    /// </summary>
+    [Theory]
+    [InlineData("built")]
+    [InlineData("retagged")]
+    [InlineData("moved")]
+    public void AWallThatComesMidFrameHidesTheEnemyFromTheTurretsThatLookAfter(string change)
+    {
+        var (f, template) = Start(Row());
+        using var _ = f;
+        GunFixture.Target(new Vector2(-5f, 4f));
+        var hidden = GunFixture.Target(new Vector2(5f, 4f));
+        var between = new Vector2(5f, 2f);
+        var size = new Vector2(3f, 0.5f);
+        GameObject? box = null;
+        if (change == "retagged")
+        {
+            box = GunFixture.Wall(between, size);
+            box.Tag = GameObject.Untagged;
+        }
+        else if (change == "moved")
+        {
+            box = GunFixture.Wall(new Vector2(40f, 40f), size);
+            box.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        }
+
+        var first = Drop(template, new Vector2(-5f, 0f));
+        var midFrame = new GameObject("Mid-frame").AddComponent<MidFrame>();
+        var later = Drop(template, new Vector2(5f, 0f));
+        f.Game.Step(3);
+        Assert.Same(hidden, later.nearest);
+        Assert.True(first.cur_cooldown > 0f);
+
+        midFrame.Act = change switch
+        {
+            "built" => () => GunFixture.Wall(between, size),
+            "retagged" => () => box!.Tag = "Wall",
+            _ => () => box!.GetComponent<Rigidbody2D>()!.Position = between,
+        };
+        f.Game.Step();
+
+        Assert.True(midFrame.Acted);
+        Assert.NotNull(first.nearest);
+        Assert.Null(later.nearest);
+    }
+
+    /// <summary>Runs its action once in its frame hook, between the hooks of what was placed before and after it.</summary>
+    private sealed class MidFrame : Behaviour
+    {
+        public Action? Act;
+        public bool Acted;
+
+        protected override void Update()
+        {
+            if (Act is { } act)
+            {
+                Act = null;
+                act();
+                Acted = true;
+            }
+        }
+    }
+
     /// <summary>The choice skips casts toward enemies that could not be chosen; it must pick what casting at all would.</summary>
     [Fact]
     public void TheTurretPicksTheNearestSeenEnemyInReach()

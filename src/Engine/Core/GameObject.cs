@@ -75,6 +75,9 @@ public sealed class GameObject
 
             Unindex();
             _tag = value;
+
+            // What a cast met is told apart by tag ("Wall"), so work kept from the world is stale.
+            Physics2D.NoteChange();
             if (!Destroyed && !string.Equals(value, Untagged, StringComparison.Ordinal))
             {
                 // Finds by tag read this index instead of walking every object of the scene.

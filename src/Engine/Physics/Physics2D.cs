@@ -21,6 +21,15 @@ public static class Physics2D
     /// <summary>When true, a ray that starts inside a collider hits it at distance 0; when false it ignores that collider.</summary>
     public static bool QueriesStartInColliders { get; set; } = true;
 
+    /// <summary>
+    /// Changes whenever what a query could meet may have changed: a collider joined or left the world, was reshaped or
+    /// placed outside a step, a step ran, or an object's tag changed. Callers keep what they worked out from the world
+    /// (where the walls are) while it stays the same.
+    /// </summary>
+    public static int Version { get; private set; }
+
+    internal static void NoteChange() => Version++;
+
     /// <summary>World gravity in units per second squared; each dynamic body feels it times its <see cref="Rigidbody2D.GravityScale"/>.</summary>
     public static Vector2 Gravity { get; set; }
 

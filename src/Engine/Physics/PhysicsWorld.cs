@@ -149,6 +149,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
             bodies[i].SyncAfterStep();
         }
 
+        Physics2D.NoteChange();
         CollectPairs();
         Dispatch();
         StepTicks += Stopwatch.GetTimestamp() - started;
@@ -424,6 +425,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         host.Add(c.Fixture);
         ApplyFilter(c);
         c.Host = host;
+        Physics2D.NoteChange();
         if (++_nextPairId == 0)
         {
             _nextPairId = 1;
@@ -436,6 +438,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
     private void Detach(Collider2D c)
     {
+        Physics2D.NoteChange();
         c.Host!.Remove(c.Fixture!);
         c.Host = null;
         c.PairId = 0;
@@ -458,6 +461,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
             return;
         }
 
+        Physics2D.NoteChange();
         var host = c.Host!;
         host.Remove(c.Fixture!);
         c.Fixture = NewFixture(c, key);
@@ -529,6 +533,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         var p = t.Position2;
         var r = t.Rotation;
         c.StaticBody!.SetTransform(new AVector2(p.X, p.Y), r * Deg2Rad);
+        Physics2D.NoteChange();
         c.LastPosition = p;
         c.LastRotation = r;
     }

@@ -565,6 +565,7 @@ public sealed class Rigidbody2D : Behaviour
     {
         var native = Native!;
         var at = ToNative(position);
+        Physics2D.NoteChange();
         if (deferContacts)
         {
             native.SetTransformIgnoreContacts(ref at, rotation * Deg2Rad);

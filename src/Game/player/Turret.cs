@@ -88,6 +88,9 @@ public sealed class Turret : Behaviour
     // Ten turrets at two bullets every 0.3 s with 1.5 s flights keep some 100 in the air.
     private const int TracersKept = 200;
     private static readonly List<GameObject> Walls = new();
+    private static readonly List<(Vector2 Min, Vector2 Max)> WallBoxes = new();
+    private static int _wallsVersion = -1;
+    private static Scene? _wallsScene;
     private static readonly List<Collider2D> WallColliders = new();
 
     // Widens each wall's box so that rounding in the box test never lets past a wall the cast would meet.
@@ -355,6 +358,7 @@ public sealed class Turret : Behaviour
     /// only if the ray crosses a wall's box. A crowd fills the ground round the ray, so the cast pays for every enemy
     /// near it, while the walls are a handful of boxes. When either test fails the cast decides.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool SightIsOpen(GameObject enemy, Vector2 at, Vector2 offset, float length)
     {
         var d = offset.Length();
@@ -364,16 +368,31 @@ public sealed class Turret : Behaviour
         }
 
         var end = at + (offset * (length / d));
-        GameObject.FindGameObjectsWithTag("Wall", Walls);
-        for (var w = 0; w < Walls.Count; w++)
+        if (_wallsVersion != Physics2D.Version || !ReferenceEquals(_wallsScene, SceneManager.ActiveScene))
         {
-            Walls[w].GetComponents(WallColliders);
-            for (var c = 0; c < WallColliders.Count; c++)
+            // The walls' boxes hold until a collider comes, goes or moves, or a tag changes.
+            _wallsVersion = Physics2D.Version;
+            _wallsScene = SceneManager.ActiveScene;
+            WallBoxes.Clear();
+            GameObject.FindGameObjectsWithTag("Wall", Walls);
+            for (var w = 0; w < Walls.Count; w++)
             {
-                if (WallColliders[c].TryGetBounds(out var min, out var max) && SegmentTouchesBox(at, end, min - WallMargin, max + WallMargin))
+                Walls[w].GetComponents(WallColliders);
+                for (var c = 0; c < WallColliders.Count; c++)
                 {
-                    return false;
+                    if (WallColliders[c].TryGetBounds(out var min, out var max))
+                    {
+                        WallBoxes.Add((min - WallMargin, max + WallMargin));
+                    }
                 }
+            }
+        }
+
+        foreach (var (min, max) in WallBoxes)
+        {
+            if (SegmentTouchesBox(at, end, min, max))
+            {
+                return false;
             }
         }
 
