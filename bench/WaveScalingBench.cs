@@ -88,9 +88,13 @@ public class WaveScalingBench
             var before = GC.GetAllocatedBytesForCurrentThread();
             var world = PhysicsWorld.Current!;
             var (step0, crowd0, solver0) = (world.StepTicks, world.CrowdTicks, world.SolverTicks);
-            foreach (var e in GameObject.FindObjectsOfType<Enemy>())
+            // The hooks' own stopwatches cost time of their own; --no-hooks leaves them off for a cleaner frame cost.
+            if (!args.Contains("--no-hooks"))
             {
-                HookTimer.Watch(e);
+                foreach (var e in GameObject.FindObjectsOfType<Enemy>())
+                {
+                    HookTimer.Watch(e);
+                }
             }
 
             HookTimer.Reset();

@@ -23,7 +23,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
     private const float Deg2Rad = MathF.PI / 180f;
 
-    private readonly NativeWorld _world = new(AVector2.Zero);
+    private readonly NativeWorld _world = new(new LayeredBroadPhase()) { Gravity = AVector2.Zero };
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();

@@ -1,0 +1,372 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace NightHorde.Engine;
+
+/// <summary>
+/// The library's broad phase, cut into one tree per physics layer. A moved shape looks for new partners only in the
+/// trees of the layers it collides with, so layers that ignore each other cost nothing to one another: a crowd on its
+/// own layer never searches itself for pairs the solver would drop, and bullets that fly through a crowd without
+/// touching it no longer walk past every member on the way. Volume queries and rays visit every tree, so they see
+/// what a single tree would have shown them. Shapes keep one id for their life, whichever tree they sit in.
+/// </summary>
+internal sealed class LayeredBroadPhase : IBroadPhase
+{
+    // One tree per category bit, and one for shapes that have no category (they collide with nothing).
+    private const int TreeCount = 33;
+    private const int Unplaced = -1;
+
+    private readonly DynamicTree<int>?[] _trees = new DynamicTree<int>?[TreeCount];
+    private readonly int[] _treeSizes = new int[TreeCount];
+    private readonly int[] _treeCategories = new int[TreeCount];
+    private readonly BroadPhaseQueryCallback _pairCallback;
+    private readonly BroadPhaseQueryCallback _queryForward;
+    private readonly BroadPhaseRayCastCallback _rayForward;
+
+    // Per shape id: its tree (or Unplaced / free), its node there, its box until placed, the library's record, and
+    // whether it waits in the move list.
+    private int[] _tree = new int[64];
+    private int[] _node = new int[64];
+    private AABB[] _box = new AABB[64];
+    private FixtureProxy[] _proxies = new FixtureProxy[64];
+    private bool[] _moved = new bool[64];
+    private int[] _free = new int[64];
+    private int _freeCount;
+    private int _idCount;
+    private int _proxyCount;
+
+    private int[] _moves = new int[64];
+    private int _moveCount;
+    private long[] _pairs = new long[256];
+    private int _pairCount;
+    private int _queryId;
+    private DynamicTree<int>? _queryTree;
+
+    // The outside query in progress, with its tree; queries made from inside a callback keep their own copies.
+    private BroadPhaseQueryCallback? _userQuery;
+    private BroadPhaseRayCastCallback? _userRay;
+    private bool _stopped;
+    private float _rayReach;
+
+    public LayeredBroadPhase()
+    {
+        _pairCallback = OnPairCandidate;
+        _queryForward = ForwardQuery;
+        _rayForward = ForwardRay;
+    }
+
+    public int ProxyCount => _proxyCount;
+
+    public int AddProxy(ref AABB aabb)
+    {
+        int id;
+        if (_freeCount > 0)
+        {
+            id = _free[--_freeCount];
+        }
+        else
+        {
+            id = _idCount++;
+            if (id == _tree.Length)
+            {
+                Grow();
+            }
+        }
+
+        // The shape's layer is only known once the library hands over its record (next call, SetProxy).
+        _tree[id] = Unplaced;
+        _box[id] = aabb;
+        _proxies[id] = default;
+        _proxyCount++;
+        BufferMove(id);
+        return id;
+    }
+
+    public void RemoveProxy(int proxyId)
+    {
+        var t = _tree[proxyId];
+        if (t >= 0)
+        {
+            _trees[t]!.RemoveProxy(_node[proxyId]);
+            _treeSizes[t]--;
+        }
+
+        _tree[proxyId] = int.MinValue;
+        _moved[proxyId] = false;
+        _proxies[proxyId] = default;
+        _proxyCount--;
+        if (_freeCount == _free.Length)
+        {
+            Array.Resize(ref _free, _free.Length * 2);
+        }
+
+        _free[_freeCount++] = proxyId;
+    }
+
+    public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
+    {
+        var t = Place(proxyId);
+        if (_trees[t]!.MoveProxy(_node[proxyId], ref aabb, displacement))
+        {
+            BufferMove(proxyId);
+        }
+    }
+
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        _proxies[proxyId] = proxy;
+        Place(proxyId);
+    }
+
+    public FixtureProxy GetProxy(int proxyId) => _proxies[proxyId];
+
+    /// <summary>The library touches a shape when its filter changed: a new layer moves it to that layer's tree.</summary>
+    public void TouchProxy(int proxyId)
+    {
+        Place(proxyId);
+        BufferMove(proxyId);
+    }
+
+    public void GetFatAABB(int proxyId, out AABB aabb)
+    {
+        var t = _tree[proxyId];
+        if (t >= 0)
+        {
+            _trees[t]!.GetFatAABB(_node[proxyId], out aabb);
+        }
+        else
+        {
+            aabb = _box[proxyId];
+        }
+    }
+
+    public bool TestOverlap(int proxyIdA, int proxyIdB)
+    {
+        GetFatAABB(proxyIdA, out var a);
+        GetFatAABB(proxyIdB, out var b);
+        return AABB.TestOverlap(ref a, ref b);
+    }
+
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        _pairCount = 0;
+        for (var i = 0; i < _moveCount; i++)
+        {
+            var id = _moves[i];
+            if (!_moved[id])
+            {
+                continue;
+            }
+
+            _moved[id] = false;
+            var t = Place(id);
+            var fixture = _proxies[id].Fixture;
+            var mask = fixture is null ? 0 : (int)fixture.CollidesWith;
+            if (mask == 0)
+            {
+                continue;
+            }
+
+            _trees[t]!.GetFatAABB(_node[id], out var fat);
+            _queryId = id;
+            for (var other = 0; other < TreeCount; other++)
+            {
+                if (_treeSizes[other] == 0 || (_treeCategories[other] & mask) == 0)
+                {
+                    continue;
+                }
+
+                _queryTree = _trees[other];
+                _queryTree!.Query(_pairCallback, ref fat);
+            }
+        }
+
+        _moveCount = 0;
+        _queryTree = null;
+
+        // In id order, each pair once, as the library's own broad phase reports them.
+        Array.Sort(_pairs, 0, _pairCount);
+        var last = -1L;
+        for (var i = 0; i < _pairCount; i++)
+        {
+            var pair = _pairs[i];
+            if (pair == last)
+            {
+                continue;
+            }
+
+            last = pair;
+            callback((int)(pair >> 32), (int)(pair & 0xFFFFFFFF));
+        }
+    }
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        var (outerQuery, outerTree, outerStopped) = (_userQuery, _queryTree, _stopped);
+        _userQuery = callback;
+        _stopped = false;
+        try
+        {
+            for (var t = 0; t < TreeCount && !_stopped; t++)
+            {
+                if (_treeSizes[t] == 0)
+                {
+                    continue;
+                }
+
+                _queryTree = _trees[t];
+                _queryTree!.Query(_queryForward, ref aabb);
+            }
+        }
+        finally
+        {
+            (_userQuery, _queryTree, _stopped) = (outerQuery, outerTree, outerStopped);
+        }
+    }
+
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        var (outerRay, outerTree, outerStopped, outerReach) = (_userRay, _queryTree, _stopped, _rayReach);
+        _userRay = callback;
+        _stopped = false;
+        _rayReach = input.MaxFraction;
+        try
+        {
+            for (var t = 0; t < TreeCount && !_stopped; t++)
+            {
+                if (_treeSizes[t] == 0)
+                {
+                    continue;
+                }
+
+                // A hit found in one tree shortens the ray for the next, as it would have within a single tree.
+                var clipped = input;
+                clipped.MaxFraction = _rayReach;
+                _queryTree = _trees[t];
+                _queryTree!.RayCast(_rayForward, ref clipped);
+            }
+        }
+        finally
+        {
+            (_userRay, _queryTree, _stopped, _rayReach) = (outerRay, outerTree, outerStopped, outerReach);
+        }
+    }
+
+    public void ShiftOrigin(AVector2 newOrigin)
+    {
+        for (var t = 0; t < TreeCount; t++)
+        {
+            _trees[t]?.ShiftOrigin(newOrigin);
+        }
+
+        for (var id = 0; id < _idCount; id++)
+        {
+            if (_tree[id] == Unplaced)
+            {
+                _box[id].LowerBound -= newOrigin;
+                _box[id].UpperBound -= newOrigin;
+            }
+        }
+    }
+
+    /// <summary>Puts a shape in the tree of its layer, moving it there if its layer changed; returns the tree.</summary>
+    private int Place(int id)
+    {
+        var fixture = _proxies[id].Fixture;
+        var category = fixture is null ? 0 : (int)fixture.CollisionCategories;
+        var wanted = category == 0 ? TreeCount - 1 : BitOperations.TrailingZeroCount(category);
+        var current = _tree[id];
+        if (current == wanted)
+        {
+            return wanted;
+        }
+
+        if (current >= 0)
+        {
+            var tree = _trees[current]!;
+            _box[id] = tree.GetFatAABB(_node[id]);
+            tree.RemoveProxy(_node[id]);
+            _treeSizes[current]--;
+        }
+
+        var target = _trees[wanted] ??= new DynamicTree<int>();
+        _node[id] = target.AddProxy(ref _box[id]);
+        target.SetUserData(_node[id], id);
+        _treeSizes[wanted]++;
+        _treeCategories[wanted] |= category;
+        _tree[id] = wanted;
+        return wanted;
+    }
+
+    private void BufferMove(int id)
+    {
+        if (_moved[id])
+        {
+            return;
+        }
+
+        _moved[id] = true;
+        if (_moveCount == _moves.Length)
+        {
+            Array.Resize(ref _moves, _moves.Length * 2);
+        }
+
+        _moves[_moveCount++] = id;
+    }
+
+    private bool OnPairCandidate(int node)
+    {
+        var other = _queryTree!.GetUserData(node);
+        if (other == _queryId)
+        {
+            return true;
+        }
+
+        if (_pairCount == _pairs.Length)
+        {
+            Array.Resize(ref _pairs, _pairs.Length * 2);
+        }
+
+        var (a, b) = other < _queryId ? (other, _queryId) : (_queryId, other);
+        _pairs[_pairCount++] = ((long)a << 32) | (uint)b;
+        return true;
+    }
+
+    private bool ForwardQuery(int node)
+    {
+        if (_userQuery!(_queryTree!.GetUserData(node)))
+        {
+            return true;
+        }
+
+        _stopped = true;
+        return false;
+    }
+
+    private float ForwardRay(ref RayCastInput input, int node)
+    {
+        var value = _userRay!(ref input, _queryTree!.GetUserData(node));
+        if (value == 0f)
+        {
+            _stopped = true;
+        }
+        else if (value > 0f && value < _rayReach)
+        {
+            _rayReach = value;
+        }
+
+        return value;
+    }
+
+    private void Grow()
+    {
+        var size = _tree.Length * 2;
+        Array.Resize(ref _tree, size);
+        Array.Resize(ref _node, size);
+        Array.Resize(ref _box, size);
+        Array.Resize(ref _proxies, size);
+        Array.Resize(ref _moved, size);
+    }
+}
