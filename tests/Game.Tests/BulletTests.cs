@@ -43,6 +43,53 @@ public class BulletTests
         Assert.Equal(EnemyBulletPool.MaxSize, pool.CountInactive);
     }
 
+    /// <summary>
+    /// A crowd with more riflemen than the kept hundred and twenty serve keeps every bullet its riflemen can have in the
+    /// air: bullets given back are kept, not destroyed to be built again; once the riflemen are gone the pool keeps
+    /// the hundred and twenty again.
+    /// </summary>
+    [Fact]
+    public void AnEnemyBulletPoolKeepsWhatTheRiflemenOnTheFloorCanHaveInTheAir()
+    {
+        using var game = new TestGame();
+        var generator = EnemyFixture.Start(game);
+        var pool = EnemyBulletPool.instance!.bulletPool;
+        var riflemen = Enumerable.Range(0, 60).Select(i => EnemyFixture.Standing(generator, EnemyFixture.Rifleman, new Vector2(-30f - i, -30f))).ToList();
+        foreach (var r in riflemen)
+        {
+            // On the floor but holding fire, so the pool's counts are the test's own.
+            r.curRateOfFire = 1000f;
+        }
+
+        // Each rifleman can have a shot in the air for every RateOfFire of a bullet's lifetime.
+        var keeps = pool.MaxSize;
+        Assert.True(keeps >= 60 * (EnemyTemplates.EnemyBulletLifetime / riflemen[0].RateOfFire), $"keeps {keeps}");
+        var fired = Enumerable.Range(0, keeps).Select(_ => Fire(pool)).ToList();
+        foreach (var bullet in fired)
+        {
+            bullet.ReleaseSelf();
+        }
+
+        game.Step();
+        Assert.All(fired, b => Assert.True(b.IsAlive()));
+        Assert.Equal(keeps, pool.CountInactive);
+
+        foreach (var r in riflemen)
+        {
+            r.GameObject.SetActive(false);
+        }
+
+        Assert.Equal(EnemyBulletPool.MaxSize, pool.MaxSize);
+        var more = Enumerable.Range(0, keeps + 1).Select(_ => Fire(pool)).ToList();
+        foreach (var bullet in more)
+        {
+            bullet.ReleaseSelf();
+        }
+
+        game.Step();
+        Assert.Equal(keeps + 1 - EnemyBulletPool.MaxSize, more.Count(b => !b.IsAlive()));
+    }
+
     [Fact]
     public void AnEnemyBulletTakenFromThePoolAgainStillComesBackAfterItsOwnLifetime()
     {

@@ -12,7 +12,7 @@ public sealed class ObjectPool<T> where T : class
     private readonly Action<T>? _actionOnGet;
     private readonly Action<T>? _actionOnRelease;
     private readonly Action<T>? _actionOnDestroy;
-    private readonly int _maxSize;
+    private int _maxSize;
     private readonly List<T> _inactive;
     private readonly HashSet<T>? _waiting;
 
@@ -58,6 +58,24 @@ public sealed class ObjectPool<T> where T : class
 
     /// <summary>The name used in error messages.</summary>
     public string Name { get; }
+
+    /// <summary>
+    /// Most objects kept waiting; further releases are destroyed. It may change while the pool is in use (a pool whose
+    /// demand grew keeps more); objects already waiting beyond a lowered maximum stay until handed out. At least 1.
+    /// </summary>
+    public int MaxSize
+    {
+        get => _maxSize;
+        set
+        {
+            if (value < 1)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Pool '{Name}': maxSize must be at least 1.");
+            }
+
+            _maxSize = value;
+        }
+    }
 
     /// <summary>Objects created by the pool and not yet destroyed, whether waiting or handed out.</summary>
     public int CountAll { get; private set; }

@@ -117,6 +117,9 @@ public sealed class Enemy : Behaviour
     /// <summary>Death has been processed; cleared by <see cref="RespawnSelf"/>.</summary>
     public bool IsDead { get; private set; }
 
+    private EnemyBulletPool? _enlistedWith;
+    private int _enlistedBullets;
+
     protected override void OnEnable()
     {
         // A reused enemy must not arrive wearing the colour of its last death.
@@ -124,6 +127,40 @@ public sealed class Enemy : Behaviour
         {
             RecolourMarker();
         }
+
+        EnlistGun(true);
+    }
+
+    protected override void OnDisable() => EnlistGun(false);
+
+    /// <summary>Tells the bullet pool how many of its bullets this rifleman can have in the air at once.</summary>
+    private void EnlistGun(bool join)
+    {
+        if (!join)
+        {
+            if (_enlistedWith is { } left)
+            {
+                _enlistedWith = null;
+                if (left.IsAlive())
+                {
+                    left.Enlist(_enlistedBullets, false);
+                }
+            }
+
+            return;
+        }
+
+        // A plain dynamite thrower takes nothing from the pool; a volley is a fan of bullets per shot.
+        var perShot = !rifleman ? 0 : volley ? (shootDynamite && !mainBoss ? 0 : mainBoss ? 5 : 3) : shootDynamite ? 0 : 1;
+        if (perShot == 0 || _enlistedWith is not null || EnemyBulletPool.instance is not { } pool || !pool.IsAlive())
+        {
+            return;
+        }
+
+        var shotsInFlight = (int)MathF.Ceiling(EnemyTemplates.EnemyBulletLifetime / MathF.Max(RateOfFire, 0.05f)) + 1;
+        _enlistedBullets = perShot * shotsInFlight;
+        _enlistedWith = pool;
+        pool.Enlist(_enlistedBullets, true);
     }
 
     protected override void Start()

@@ -2,7 +2,11 @@ using NightHorde.Engine;
 
 namespace NightHorde.Game;
 
-/// <summary>The level's pool of enemy bullets: riflemen take them, bullets give themselves back.</summary>
+/// <summary>
+/// The level's pool of enemy bullets: riflemen take them, bullets give themselves back. It keeps up to
+/// <see cref="MaxSize"/> waiting, or, under a crowd with more riflemen than that serves, as many as the riflemen on the
+/// floor can have in the air at once: a bullet destroyed there would only be built again a moment later.
+/// </summary>
 public sealed class EnemyBulletPool : Behaviour
 {
     public const int DefaultCapacity = 20;
@@ -14,6 +18,19 @@ public sealed class EnemyBulletPool : Behaviour
     public Template prefab = null!;
 
     public ObjectPool<Bullet> bulletPool = null!;
+
+    /// <summary>The most bullets the riflemen on the floor can have in the air at once, by <see cref="Enlist"/>.</summary>
+    public int Demand { get; private set; }
+
+    /// <summary>A rifleman came onto the floor (or left it, <paramref name="join"/> false) with this many bullets its own.</summary>
+    public void Enlist(int bullets, bool join)
+    {
+        Demand = Math.Max(Demand + (join ? bullets : -bullets), 0);
+        if (bulletPool is not null)
+        {
+            bulletPool.MaxSize = Math.Max(MaxSize, Demand);
+        }
+    }
 
     protected override void Start()
     {
@@ -33,5 +50,6 @@ public sealed class EnemyBulletPool : Behaviour
             defaultCapacity: DefaultCapacity,
             maxSize: MaxSize,
             name: "enemy bullets");
+        bulletPool.MaxSize = Math.Max(MaxSize, Demand);
     }
 }
