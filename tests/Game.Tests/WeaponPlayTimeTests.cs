@@ -86,6 +86,53 @@ public class WeaponPlayTimeTests
         Assert.Equal(booked, Prefs.GetFloat("Weapon_Play_Second1"), 0);
     }
 
+    [Theory]
+    [InlineData("pause panel Home")]
+    [InlineData("HUD Home")]
+    [InlineData("exit")]
+    public void LeavingALiveCampaignLevelBooksTheSecondsOfTheGunInHand(string way)
+    {
+        using var game = new TestGame(frameTime: 0.1);
+        GameScenes.RegisterAll();
+        MainMenu.LoadSettings();
+        game.Load(CampaignLevels.SceneOf(1));
+        game.Step();
+        var level = CampaignLevel.Current!;
+        var key = PrefKeys.Indexed(StatisticKeys.WeaponPlayTime, level.gun);
+        var before = Prefs.GetFloat(key);
+        var start = Time.GameTime;
+        StepTo(game, start + 40f);
+
+        try
+        {
+            if (way == "pause panel Home")
+            {
+                game.Platform.Press(Key.Escape);
+                game.Step(2);
+                PausePanel.instance!.homeButton.Press();
+            }
+            else if (way == "HUD Home")
+            {
+                GameObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == "Home" && b.Transform.Parent?.GameObject.GetComponent<Canvas>() is not null).Press();
+            }
+            else
+            {
+                Finish.currentKills = level.finish!.Kills;
+                WaveLevel.Character.Transform.Position = level.finish.Transform.Position;
+            }
+
+            game.Step(3);
+        }
+        finally
+        {
+            Finish.LastExit = null;
+            Player.PassCards.Clear();
+        }
+
+        Assert.Equal(GameScenes.Menu, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(40f, Prefs.GetFloat(key) - before, 0);
+    }
+
     [Fact]
     public void OnlyTheCurrentGunsModelIsShown()
     {

@@ -134,10 +134,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The run is left by Home or Restart: a dead character's run is booked, and a live one's gun time, which only a
-    /// death or a gun change books otherwise, so the statistics that open at home count every second held.
+    /// The run is left (Home, Restart, a campaign level's pause key or exit): a dead character's run is booked, and a
+    /// live one's gun time, which only a death or a gun change books otherwise, so the statistics count every second
+    /// held.
     /// </summary>
-    private void BookLeaving()
+    internal void BookLeaving()
     {
         BookIfDead();
         if (!_gameEnd && Player.curHP > 0f)

@@ -119,6 +119,7 @@ public sealed class Finish : Behaviour
 
         LastExit = new CampaignExit(level, seconds, newBest);
         Player.PassCards.Clear();
+        GameManager.instance?.BookLeaving();
         SceneManager.LoadScene(GameScenes.Menu);
     }
 }

@@ -345,6 +345,7 @@ public sealed class Player : Behaviour
         // A level without a pause panel (a campaign level) leaves for the menu on the pause key as before.
         if (PausePanel.instance is null && ControlBindings.Held(GameAction.Pause))
         {
+            GameManager.instance?.BookLeaving();
             SceneManager.LoadScene(GameScenes.Menu);
         }
     }
