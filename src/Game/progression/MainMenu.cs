@@ -139,6 +139,8 @@ public sealed class MainMenu : Behaviour
             Destroy(GameObject);
         }
 
+        // A run left from a paused panel arrives with time stopped; the menu starts it as a level's controller does.
+        Time.TimeScale = 1f;
         audio = GetComponent<AudioSource>();
         volumeButton?.onClick.AddListener(ChangeVolume);
         startButton?.onClick.AddListener(StartGame);
