@@ -85,6 +85,20 @@ public sealed class CampaignLevelTests : IDisposable
         Assert.False(GameManager.instance!.levelSlider.GameObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheStickZoneIsSizedButDrawsNothingOnTheFloor(int level)
+    {
+        using var game = new TestGame();
+        Start(game, level);
+
+        var zone = GameObject.FindObjectOfType<JSize>()!;
+        var image = zone.GameObject.GetComponent<Image>()!;
+        Assert.False(image.RaycastTarget);
+        Assert.True(!image.Enabled || image.Color.A == 0f, $"the touch zone is drawn with {image.Color}");
+    }
+
     [Fact]
     public void EnemiesMeetTheWallsInALevelPlayedAfterTheWaveLevel()
     {

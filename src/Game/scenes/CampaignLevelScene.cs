@@ -44,7 +44,8 @@ public static class CampaignLevelScene
     public static readonly Vector2 NameLabelSize = new(900f, 60f);
     public const float CardIconSize = 56f;
     public const float CardIconsLeft = 230f;
-    public static readonly Color ZoneColor = new(1f, 1f, 1f, 0.05f);
+    // The stick's zone is felt, not seen, as in the wave level: any tint shows as a grey box on the black floor.
+    public static readonly Color ZoneColor = new(1f, 1f, 1f, 0f);
     public static readonly Color NameColor = new(0.98f, 0.78f, 0.2f);
     public static readonly Color DustColor = new(0.7f, 0.64f, 0.55f, 0.8f);
     public static readonly Color HintColor = new(0.95f, 0.92f, 0.8f);
