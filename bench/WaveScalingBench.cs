@@ -105,6 +105,7 @@ public class WaveScalingBench
             }
 
             costs[n] = watch.Elapsed.TotalMicroseconds / frames;
+            allocs[n] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, deepest overlap of two enemies = {DeepestOverlap():F3} units"));
             if (args.Contains("--crowd-micro"))
             {
@@ -115,7 +116,6 @@ public class WaveScalingBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"wave-scaling: enemies = {n}, physics_us = {Us(world.StepTicks - step0):F1} (crowd push {Us(world.CrowdTicks - crowd0):F1}, solver {Us(world.SolverTicks - solver0):F1}), crowd pairs = {world.Crowd.LastPairCount}, solver contacts = {world.Native.ContactCount}, enemy hooks_us = {Us(HookTimer.Ticks):F1}, enemy bullets out = {EnemyBulletPool.instance!.bulletPool.CountActive}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, alive after the run = {GameObject.FindObjectsOfType<Enemy>().Length}"));
-            allocs[n] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
             if (sampler is not null)
             {
                 sampler.Listening = false;

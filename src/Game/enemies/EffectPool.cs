@@ -48,16 +48,7 @@ public sealed class EffectPool : Behaviour
     {
         if (!_pools.TryGetValue(template, out var pool))
         {
-            pool = new ObjectPool<GameObject>(
-                () => Make(template),
-                copy => copy.SetActive(true),
-                copy => copy.SetActive(false),
-                copy => Destroy(copy),
-                collectionCheck: true,
-                defaultCapacity: DefaultCapacity,
-                maxSize: MaxSize,
-                name: "effects " + template.Name);
-            _pools[template] = pool;
+            pool = NewPool(template);
         }
 
         // Placed while still inactive, so it starts where it is shown and not where it last was.
@@ -68,6 +59,22 @@ public sealed class EffectPool : Behaviour
         copy.SetActive(true);
         copy.GetComponent<PooledEffect>()!.Begin(pool);
         return copy;
+    }
+
+    /// <summary>Apart from <see cref="Take"/>: the template its maker holds would otherwise be captured on every call, not only the first.</summary>
+    private ObjectPool<GameObject> NewPool(Template template)
+    {
+        var pool = new ObjectPool<GameObject>(
+            () => Make(template),
+            copy => copy.SetActive(true),
+            copy => copy.SetActive(false),
+            copy => Destroy(copy),
+            collectionCheck: true,
+            defaultCapacity: DefaultCapacity,
+            maxSize: MaxSize,
+            name: "effects " + template.Name);
+        _pools[template] = pool;
+        return pool;
     }
 
     private GameObject Make(Template template)
