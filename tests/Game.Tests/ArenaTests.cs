@@ -99,6 +99,56 @@ public class ArenaTests
         Assert.Equal(1, f.Soldier.BulletPool.CountInactive);
     }
 
+    [Theory]
+    // rotation, start as fractions of the room's half sizes: each heads for a wall two units away
+    [InlineData(-90f, 1f, 0f)]
+    [InlineData(90f, -1f, 0f)]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(180f, 0f, -1f)]
+    [InlineData(-45f, 1f, 1f)]
+    public void ABulletStopsAtTheRoomsWallAndGoesBackToThePoolBeforeItsTime(float rotation, float fx, float fy)
+    {
+        using var game = new TestGame(frameTime: 0.02);
+        GameScenes.RegisterAll();
+        game.Load(GameScenes.Arena);
+        game.Step();
+        var soldier = GameObject.FindObjectOfType<PlayerController.Player>()!;
+        foreach (var s in GameObject.FindObjectOfType<ArenaController>()!.Spiders)
+        {
+            s.GameObject.SetActive(false);
+        }
+
+        var pool = soldier.BulletPool;
+        var bullet = pool.Get();
+        var inside = new Vector2(ArenaScene.RoomHalfWidth - 2f, ArenaScene.RoomHalfHeight - 2f);
+        bullet.Transform.Position = new Vector3(fx * inside.X, fy * inside.Y, 0f);
+        bullet.Transform.Rotation = rotation;
+        bullet.Fired(pool);
+        var waiting = pool.CountInactive;
+        var step = bullet.speed * Time.FixedDeltaTime;
+        Assert.True(bullet.destroyTime > 0.5f);
+
+        game.StepSeconds(0.5);
+
+        Assert.False(bullet.GameObject.ActiveSelf);
+        Assert.Equal(waiting + 1, pool.CountInactive);
+        var at = bullet.Transform.Position2;
+        Assert.InRange(MathF.Abs(at.X), 0f, ArenaScene.RoomHalfWidth + step);
+        Assert.InRange(MathF.Abs(at.Y), 0f, ArenaScene.RoomHalfHeight + step);
+
+        // The time it was fired with no longer sends back the bullet taken again for the next shot (held still in the
+        // middle, clear of every wall).
+        var again = pool.Get();
+        Assert.Same(bullet, again);
+        Assert.True(again.speed > 0f);
+        again.Transform.Position = Vector3.Zero;
+        again.speed = 0f;
+        again.Fired(pool);
+        game.StepSeconds(again.destroyTime - 0.1f);
+        Assert.True(again.GameObject.ActiveSelf);
+        Assert.True(again.CanHit);
+    }
+
     [Fact]
     public void TheEleventhWaitingBulletIsDestroyed()
     {

@@ -17,6 +17,14 @@ public sealed class ArenaBullet : Behaviour
     /// <summary>Seconds from the shot until the player's pool takes the bullet back.</summary>
     public float destroyTime;
 
+    /// <summary>
+    /// The room's inside, as half sizes around the origin. A kinematic bullet gets no contact with a static wall, and a
+    /// wide window shows beyond the walls, so a bullet that leaves the room goes back to the pool there.
+    /// </summary>
+    public float roomHalfWidth = float.PositiveInfinity;
+
+    public float roomHalfHeight = float.PositiveInfinity;
+
     private float _startSpeed;
     private bool _enabled = true;
     private Collider2D _collider2D = null!;
@@ -47,7 +55,24 @@ public sealed class ArenaBullet : Behaviour
     {
         var p = Transform.Position;
         var step = Transform.Up * (speed * Time.DeltaTime);
-        Transform.Position = new System.Numerics.Vector3(p.X + step.X, p.Y + step.Y, p.Z);
+        var x = p.X + step.X;
+        var y = p.Y + step.Y;
+        Transform.Position = new System.Numerics.Vector3(x, y, p.Z);
+        if (_enabled && (MathF.Abs(x) > roomHalfWidth || MathF.Abs(y) > roomHalfHeight))
+        {
+            HitWall();
+        }
+    }
+
+    /// <summary>Stopped by a wall: spent, and back to the pool now instead of at its time, which is called off.</summary>
+    private void HitWall()
+    {
+        DisableSelf();
+        if (_pool is not null)
+        {
+            CancelInvoke(nameof(ReturnToPool));
+            ReturnToPool();
+        }
     }
 
     protected override void OnContactEnter(Collider2D other)
@@ -61,7 +86,7 @@ public sealed class ArenaBullet : Behaviour
 
     /// <summary>
     /// Just taken from <paramref name="pool"/> and fired: it goes back <see cref="destroyTime"/> seconds from now, hit
-    /// or not, and that is the only way back. A scheduled call rather than a routine, so a shot makes no garbage.
+    /// or not, or sooner at a wall. A scheduled call rather than a routine, so a shot makes no garbage.
     /// </summary>
     public void Fired(ObjectPool<ArenaBullet> pool)
     {

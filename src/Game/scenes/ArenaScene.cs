@@ -330,6 +330,8 @@ public static class ArenaScene
         bullet.speed = table.bullet.speed;
         bullet.damage = table.bullet.damage;
         bullet.destroyTime = table.bullet.destroyTime;
+        bullet.roomHalfWidth = RoomHalfWidth;
+        bullet.roomHalfHeight = RoomHalfHeight;
         return go;
     });
 
