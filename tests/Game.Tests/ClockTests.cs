@@ -26,6 +26,9 @@ public class ClockTests
     [InlineData(0f, "00:00")]
     [InlineData(59.5f, "00:59")]
     [InlineData(61f, "01:01")]
+    [InlineData(5999.5f, "99:59")]
+    [InlineData(6000f, "100:00")]
+    [InlineData(6061.2f, "101:01")]
     public void PanelTimesShowWholeMinutesAndSeconds(float seconds, string expected) =>
         Assert.Equal(expected, ClockText.Format(seconds));
 
