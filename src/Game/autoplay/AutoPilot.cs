@@ -41,14 +41,12 @@ public sealed partial class AutoPilot
     /// <summary>How far ahead the pilot judges a direction, in world units (about half a second of running).</summary>
     public const float Lookahead = 1.2f;
 
-    private static readonly Key[] MoveKeys = { Key.W, Key.A, Key.S, Key.D };
-
     private static readonly Vector2[] Directions = Enumerable.Range(0, 8)
         .Select(k => new Vector2(MathF.Cos(k * MathF.PI / 4f), MathF.Sin(k * MathF.PI / 4f)))
         .ToArray();
 
-    private readonly bool[] _keys = new bool[MoveKeys.Length];
-    private readonly bool[] _held = new bool[MoveKeys.Length];
+    private readonly bool[] _keys = new bool[PilotInput.MoveKeys.Length];
+    private readonly bool[] _held = new bool[PilotInput.MoveKeys.Length];
     private readonly List<Threat> _threats = new();
     private int _lastMove = -1;
     private Scene? _scene;
@@ -98,16 +96,7 @@ public sealed partial class AutoPilot
     public void Feed()
     {
         Decide();
-        for (var i = 0; i < MoveKeys.Length; i++)
-        {
-            if (_keys[i])
-            {
-                Input.FeedKey(MoveKeys[i], true);
-            }
-        }
-
-        Input.FeedMouseButton(0, _button);
-        Input.FeedMousePosition(_pointer);
+        PilotInput.Feed(_keys, _button, _pointer);
     }
 
     private void Decide()

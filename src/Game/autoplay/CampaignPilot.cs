@@ -39,10 +39,9 @@ public sealed class CampaignPilot
     /// <summary>How many path cells ahead the pilot looks for a corner it can cut.</summary>
     public const int Lookahead = 4;
 
-    private static readonly Key[] MoveKeys = { Key.W, Key.A, Key.S, Key.D };
     private static readonly (int Dc, int Dr)[] Neighbours = { (1, 0), (-1, 0), (0, 1), (0, -1) };
 
-    private readonly bool[] _keys = new bool[MoveKeys.Length];
+    private readonly bool[] _keys = new bool[PilotInput.MoveKeys.Length];
     private readonly List<LevelCell> _path = new();
     private readonly Dictionary<LevelCell, float> _ignored = new();
     private readonly Queue<LevelCell> _queue = new();
@@ -88,16 +87,7 @@ public sealed class CampaignPilot
     public void Feed()
     {
         Decide();
-        for (var i = 0; i < MoveKeys.Length; i++)
-        {
-            if (_keys[i])
-            {
-                Input.FeedKey(MoveKeys[i], true);
-            }
-        }
-
-        Input.FeedMouseButton(0, _button);
-        Input.FeedMousePosition(_pointer);
+        PilotInput.Feed(_keys, _button, _pointer);
     }
 
     private void Decide()
