@@ -100,7 +100,7 @@ public class AimBench
         return Print(costs, CastEveryEnemyCost(), MeasureShare());
     }
 
-    private static int Print(Dictionary<string, double> costs, double castAll, Share share)
+    private static int Print(Dictionary<string, double> costs, double castAll, HookShare share)
     {
         foreach (var mode in new[] { Neither, GunOnly, AimAndGun })
         {
@@ -108,7 +108,7 @@ public class AimBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"aim: inside the aim's hooks {share.AimUs:F1} us of a {share.FrameUs:F1} us frame; casting toward every enemy instead would take {castAll:F1} us more or less"));
+            $"aim: inside the aim's hooks {share.HookUs:F1} us of a {share.FrameUs:F1} us frame; casting toward every enemy instead would take {castAll:F1} us more or less"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"aim: share = {share.Median:F1}% (spread {share.Low:F1}% to {share.High:F1}% over {Batches} batches of {BatchFrames} frames)"));
         return 0;
@@ -118,34 +118,15 @@ public class AimBench
     private const int BatchFrames = 200;
 
     /// <summary>The aim's hooks timed inside the frames of a run with aim and gun, batch by batch.</summary>
-    private static Share MeasureShare()
+    private static HookShare MeasureShare()
     {
         using var game = Build(AimAndGun);
         var aim = GameObject.FindObjectOfType<Player>()!.GetComponent<PlayerAIM>()!;
         HookTimer.Watch(aim);
-        var shares = new double[Batches];
-        double aimTotal = 0, frameTotal = 0;
-        for (var b = 0; b < Batches; b++)
-        {
-            HookTimer.Reset();
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            for (var i = 0; i < BatchFrames; i++)
-            {
-                Step(game, AimAndGun);
-            }
-
-            var frame = System.Diagnostics.Stopwatch.GetTimestamp() - started;
-            shares[b] = 100.0 * HookTimer.Ticks / frame;
-            aimTotal += HookTimer.Microseconds(HookTimer.Ticks);
-            frameTotal += HookTimer.Microseconds(frame);
-        }
-
+        var share = HookShare.Measure(Batches, BatchFrames, () => Step(game, AimAndGun));
         HookTimer.Watch(aim, false);
-        Array.Sort(shares);
-        return new Share(shares[Batches / 2], shares[0], shares[^1], aimTotal / (Batches * BatchFrames), frameTotal / (Batches * BatchFrames));
+        return share;
     }
-
-    private readonly record struct Share(double Median, double Low, double High, double AimUs, double FrameUs);
 
     /// <summary>The wave level with its waves locked, the crowd placed round the character, warmed up.</summary>
     private static TestGame Build(string mode)

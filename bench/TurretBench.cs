@@ -35,7 +35,7 @@ public static class TurretBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"turrets: enemies = {Enemies}, turrets = 0: frame_us = {without:F1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"turrets: enemies = {Enemies}, turrets = {Turrets}: frame_us = {with:F1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"turrets: inside the turrets' hooks {share.TurretUs:F1} us of a {share.FrameUs:F1} us frame, of which {tagList:F1} us gather the frame's enemies once; casting from every turret toward every enemy instead would take {castAll:F1} us"));
+            $"turrets: inside the turrets' hooks {share.HookUs:F1} us of a {share.FrameUs:F1} us frame, of which {tagList:F1} us gather the frame's enemies once; casting from every turret toward every enemy instead would take {castAll:F1} us"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"turrets: share = {share.Median:F1}% (spread {share.Low:F1}% to {share.High:F1}% over {Batches} batches of {BatchFrames} frames)"));
         return 0;
@@ -61,7 +61,7 @@ public static class TurretBench
         return samples[Batches / 2];
     }
 
-    private static Share MeasureShare()
+    private static HookShare MeasureShare()
     {
         using var game = Build(Turrets);
         var turrets = GameObject.FindObjectsOfType<Turret>();
@@ -70,33 +70,14 @@ public static class TurretBench
             HookTimer.Watch(t);
         }
 
-        var shares = new double[Batches];
-        double inside = 0, frames = 0;
-        for (var b = 0; b < Batches; b++)
-        {
-            HookTimer.Reset();
-            var started = Stopwatch.GetTimestamp();
-            for (var i = 0; i < BatchFrames; i++)
-            {
-                Step(game);
-            }
-
-            var frame = Stopwatch.GetTimestamp() - started;
-            shares[b] = 100.0 * HookTimer.Ticks / frame;
-            inside += HookTimer.Microseconds(HookTimer.Ticks);
-            frames += HookTimer.Microseconds(frame);
-        }
-
+        var share = HookShare.Measure(Batches, BatchFrames, () => Step(game));
         foreach (var t in turrets)
         {
             HookTimer.Watch(t, false);
         }
 
-        Array.Sort(shares);
-        return new Share(shares[Batches / 2], shares[0], shares[^1], inside / (Batches * BatchFrames), frames / (Batches * BatchFrames));
+        return share;
     }
-
-    private readonly record struct Share(double Median, double Low, double High, double TurretUs, double FrameUs);
 
     /// <summary>The wave level with its waves locked, the crowd and the turrets placed round the character, warmed up.</summary>
     private static TestGame Build(int turrets)
