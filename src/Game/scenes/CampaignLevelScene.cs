@@ -160,7 +160,7 @@ public static class CampaignLevelScene
                 {
                     var tile = new GameObject("Brick", wall.Transform);
                     tile.Transform.LocalPosition = new Vector3(i - ((length - 1) / 2f), 0f, 0f);
-                    Draw(tile, brick, SortingOrders.Wall, Vector2.One);
+                    SpriteParts.Draw(tile, brick, SortingOrders.Wall, Vector2.One);
                 }
             }
         }
@@ -213,11 +213,11 @@ public static class CampaignLevelScene
             var at = new Vector3(map.World(cell), 0f);
             var under = new GameObject($"Plate {number} Socket");
             under.Transform.Position = at;
-            Draw(under, pressed, EnemyTemplates.SpotOrder - 1, new Vector2(PlateSize));
+            SpriteParts.Draw(under, pressed, EnemyTemplates.SpotOrder - 1, new Vector2(PlateSize));
 
             var plate = new GameObject($"Plate {number}") { Tag = "Trigger" };
             plate.Transform.Position = at;
-            Draw(plate, raised, EnemyTemplates.SpotOrder, new Vector2(PlateSize));
+            SpriteParts.Draw(plate, raised, EnemyTemplates.SpotOrder, new Vector2(PlateSize));
             var trigger = plate.AddComponent<CircleCollider2D>();
             trigger.Radius = PlateRadius;
             trigger.IsTrigger = true;
@@ -240,7 +240,7 @@ public static class CampaignLevelScene
             var card = new GameObject(pass + " Pass") { Tag = "Bonus" };
             card.Transform.Position = new Vector3(map.World(c), 0f);
             card.AddComponent<PassCard>().Pass = pass;
-            Draw(card, LevelSprite("card_" + pass.ToLowerInvariant()), SortingOrders.Pickup, new Vector2(CardSize));
+            SpriteParts.Draw(card, LevelSprite("card_" + pass.ToLowerInvariant()), SortingOrders.Pickup, new Vector2(CardSize));
             var trigger = card.AddComponent<CircleCollider2D>();
             trigger.Radius = WaveLevelScene.PickupRadius;
             trigger.IsTrigger = true;
@@ -279,7 +279,7 @@ public static class CampaignLevelScene
             box.Offset = new Vector2(half / 2f, 0f);
             var look = new GameObject("Leaf", leaf.Transform);
             look.Transform.LocalPosition = new Vector3(half / 2f, 0f, 0f);
-            Draw(look, leafSprite, SortingOrders.Wall + 1, new Vector2(half, DoorThickness));
+            SpriteParts.Draw(look, leafSprite, SortingOrders.Wall + 1, new Vector2(half, DoorThickness));
             return leaf.Transform;
         }
 
@@ -296,12 +296,12 @@ public static class CampaignLevelScene
         var lampAt = first - step;
         var lampRed = new GameObject("L1");
         lampRed.Transform.Position = new Vector3(lampAt, 0f);
-        Draw(lampRed, LevelSprite("lamp"), SortingOrders.Wall + 2, new Vector2(LampSize)).Color = new Color(1f, 0.25f, 0.2f);
+        SpriteParts.Draw(lampRed, LevelSprite("lamp"), SortingOrders.Wall + 2, new Vector2(LampSize)).Color = new Color(1f, 0.25f, 0.2f);
         Glow(lampRed, new Color(1f, 0.2f, 0.15f));
         lampRed.Transform.SetParent(root.Transform);
         var lampGreen = new GameObject("L2");
         lampGreen.Transform.Position = new Vector3(lampAt, 0f);
-        Draw(lampGreen, LevelSprite("lamp"), SortingOrders.Wall + 2, new Vector2(LampSize)).Color = new Color(0.3f, 1f, 0.4f);
+        SpriteParts.Draw(lampGreen, LevelSprite("lamp"), SortingOrders.Wall + 2, new Vector2(LampSize)).Color = new Color(0.3f, 1f, 0.4f);
         lampGreen.Transform.SetParent(root.Transform);
         lampGreen.SetActive(false);
         door.L1 = lampRed;
@@ -310,7 +310,7 @@ public static class CampaignLevelScene
         var plateAt = last + step;
         var colour = new GameObject("Pass Color");
         colour.Transform.Position = new Vector3(plateAt, 0f);
-        door.PassColor = Draw(colour, LevelSprite("card_slot"), SortingOrders.Wall + 2, new Vector2(0.8f));
+        door.PassColor = SpriteParts.Draw(colour, LevelSprite("card_slot"), SortingOrders.Wall + 2, new Vector2(0.8f));
         colour.Transform.SetParent(root.Transform);
         return door;
     }
@@ -319,7 +319,7 @@ public static class CampaignLevelScene
     private static void Glow(GameObject owner, Color color)
     {
         var glow = new GameObject("Glow", owner.Transform);
-        Draw(glow, LevelSprite("glow"), SortingOrders.Pickup - 1, new Vector2(GlowSize)).Color = color.WithAlpha(0.8f);
+        SpriteParts.Draw(glow, LevelSprite("glow"), SortingOrders.Pickup - 1, new Vector2(GlowSize)).Color = color.WithAlpha(0.8f);
         var blinking = owner.AddComponent<Blinking>();
         blinking.go = glow;
         blinking.time = BlinkTime;
@@ -366,7 +366,7 @@ public static class CampaignLevelScene
 
                 var point = new GameObject($"Spawner {ch}") { Tag = "SpawnerPoint" };
                 point.Transform.Position = at;
-                Draw(point, hole, EnemyTemplates.SpotOrder - 2, new Vector2(SpawnerSize));
+                SpriteParts.Draw(point, hole, EnemyTemplates.SpotOrder - 2, new Vector2(SpawnerSize));
                 var spawner = point.AddComponent<SpawnerPoint>();
                 spawner.delay = settings.Delay;
                 spawner.spawn_time = settings.Every;
@@ -382,10 +382,10 @@ public static class CampaignLevelScene
             {
                 var box = new GameObject(ch == LevelMap.AmmoBox ? "Ammo Box" : "Device Box") { Tag = "Box" };
                 box.Transform.Position = at;
-                Draw(box, crate, SortingOrders.Pickup, new Vector2(BoxSize));
+                SpriteParts.Draw(box, crate, SortingOrders.Pickup, new Vector2(BoxSize));
                 box.AddComponent<BoxCollider2D>().Size = new Vector2(BoxSize);
                 var mark = new GameObject("Mark", box.Transform);
-                Draw(mark, ch == LevelMap.AmmoBox ? ammo : device, SortingOrders.Pickup + 1, new Vector2(BoxSize * 0.6f));
+                SpriteParts.Draw(mark, ch == LevelMap.AmmoBox ? ammo : device, SortingOrders.Pickup + 1, new Vector2(BoxSize * 0.6f));
             }
             else if (ch == LevelMap.Block)
             {
@@ -409,7 +409,7 @@ public static class CampaignLevelScene
     {
         var exit = new GameObject("Exit");
         exit.Transform.Position = new Vector3(map.World(map.ExitCell), 0f);
-        Draw(exit, Sprite.Load("sprites/items/exit.png"), EnemyTemplates.SpotOrder, new Vector2(ExitSize));
+        SpriteParts.Draw(exit, Sprite.Load("sprites/items/exit.png"), EnemyTemplates.SpotOrder, new Vector2(ExitSize));
         var trigger = exit.AddComponent<CircleCollider2D>();
         trigger.Radius = ExitRadius;
         trigger.IsTrigger = true;
@@ -441,7 +441,7 @@ public static class CampaignLevelScene
 
             var sign = new GameObject($"Sign {k + 1}");
             sign.Transform.Position = new Vector3(map.World(c), 0f);
-            Draw(sign, look, SortingOrders.Pickup, new Vector2(SignSize));
+            SpriteParts.Draw(sign, look, SortingOrders.Pickup, new Vector2(SignSize));
             var hint = new GameObject("Hint", sign.Transform);
             hint.Transform.LocalPosition = new Vector3(0f, HintHeight, 0f);
             var text = hint.AddComponent<TextMesh>();
@@ -526,7 +526,7 @@ public static class CampaignLevelScene
         public void Build(Transform enemy)
         {
             var go = new GameObject("Dust", enemy);
-            var look = Draw(go, _look, EnemyTemplates.SpotOrder + 3, new Vector2(DustSize));
+            var look = SpriteParts.Draw(go, _look, EnemyTemplates.SpotOrder + 3, new Vector2(DustSize));
             look.Color = DustColor;
             var fade = go.AddComponent<Fade>();
             fade.sprite = look;
@@ -543,13 +543,4 @@ public static class CampaignLevelScene
     // ---- helpers ----
 
     private static Sprite LevelSprite(string name) => Sprite.Load($"sprites/level/{name}.png");
-
-    private static SpriteRenderer Draw(GameObject go, Sprite sprite, int order, Vector2? size)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        r.Size = size;
-        return r;
-    }
 }

@@ -68,7 +68,7 @@ internal static class DeviceTemplates
             go.AddComponent<AudioSource>().PlayOnAwake = false;
 
             var steady = new GameObject("Stand", go.Transform);
-            Draw(steady, basePicture, SortingOrders.Pickup + 1, new Vector2(TurretSize));
+            SpriteParts.Draw(steady, basePicture, SortingOrders.Pickup + 1, new Vector2(TurretSize));
             var ring = new GameObject[RingDots];
             for (var i = 0; i < RingDots; i++)
             {
@@ -76,14 +76,14 @@ internal static class DeviceTemplates
                 var a = (MathF.PI / 2f) - (i * 2f * MathF.PI / RingDots);
                 ring[i] = new GameObject("Life " + i, steady.Transform);
                 ring[i].Transform.LocalPosition = new Vector3(MathF.Cos(a) * RingRadius, MathF.Sin(a) * RingRadius, 0f);
-                Draw(ring[i], dot, SortingOrders.Pickup + 2, new Vector2(RingDotSize)).Color = RingColor;
+                SpriteParts.Draw(ring[i], dot, SortingOrders.Pickup + 2, new Vector2(RingDotSize)).Color = RingColor;
             }
 
             var gun = new GameObject("Gun", go.Transform);
-            Draw(gun, headPicture, SortingOrders.Character - 1, new Vector2(GunSize));
+            SpriteParts.Draw(gun, headPicture, SortingOrders.Character - 1, new Vector2(GunSize));
 
             var markerObject = new GameObject("Marker", go.Transform);
-            Draw(markerObject, marker, EnemyTemplates.MarkerOrder + 2, new Vector2(MarkerSize));
+            SpriteParts.Draw(markerObject, marker, EnemyTemplates.MarkerOrder + 2, new Vector2(MarkerSize));
             markerObject.SetActive(false);
 
             var puff = new GameObject("Puff", go.Transform);
@@ -128,8 +128,8 @@ internal static class DeviceTemplates
         {
             var go = new GameObject("Chest") { Tag = "Chest" };
             var halo = new GameObject("Glow", go.Transform);
-            Draw(halo, glow, SortingOrders.Pickup - 1, new Vector2(ChestSize * 2f)).Color = new Color(1f, 0.85f, 0.3f, 0.6f);
-            Draw(go, look, SortingOrders.Pickup, new Vector2(ChestSize));
+            SpriteParts.Draw(halo, glow, SortingOrders.Pickup - 1, new Vector2(ChestSize * 2f)).Color = new Color(1f, 0.85f, 0.3f, 0.6f);
+            SpriteParts.Draw(go, look, SortingOrders.Pickup, new Vector2(ChestSize));
             var trigger = go.AddComponent<CircleCollider2D>();
             trigger.Radius = ChestSize / 2f;
             trigger.IsTrigger = true;
@@ -145,7 +145,7 @@ internal static class DeviceTemplates
         return new Template("Tracer", () =>
         {
             var go = new GameObject("Tracer") { Tag = "Bullet", Layer = PlayerGunParts.ProjectileLayer };
-            Draw(go, look, EnemyTemplates.BulletOrder, TracerSize);
+            SpriteParts.Draw(go, look, EnemyTemplates.BulletOrder, TracerSize);
             var body = go.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Kinematic;
             var trigger = go.AddComponent<CircleCollider2D>();
@@ -183,14 +183,5 @@ internal static class DeviceTemplates
         puff.Sprite = smoke;
         puff.SortingOrder = SortingOrders.Effect;
         puff.MaxParticles = 10;
-    }
-
-    private static SpriteRenderer Draw(GameObject go, Sprite sprite, int order, Vector2? size)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        r.Size = size;
-        return r;
     }
 }

@@ -102,9 +102,9 @@ internal static class EnemyTemplates
             // The player tells a plain hit by this name.
             var go = new GameObject("EnBul 1") { Tag = "EnBul", Layer = EnemyBulletLayer };
             var mark = new GameObject("Poison", go.Transform) { Layer = EnemyBulletLayer };
-            Draw(mark, poison, BulletOrder + 1, new Vector2(PoisonSize)).Color = new Color(0.55f, 1f, 0.3f);
+            SpriteParts.Draw(mark, poison, BulletOrder + 1, new Vector2(PoisonSize)).Color = new Color(0.55f, 1f, 0.3f);
             mark.SetActive(false);
-            Draw(go, look, BulletOrder, new Vector2(EnemyBulletSize));
+            SpriteParts.Draw(go, look, BulletOrder, new Vector2(EnemyBulletSize));
             var body = go.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Kinematic;
             var trigger = go.AddComponent<CircleCollider2D>();
@@ -173,7 +173,7 @@ internal static class EnemyTemplates
         return new Template("Case", () =>
         {
             var go = new GameObject("Case");
-            Draw(go, look, CaseOrder, null);
+            SpriteParts.Draw(go, look, CaseOrder, null);
             return go;
         });
     }
@@ -225,7 +225,7 @@ internal static class EnemyTemplates
         return new Template(name, () =>
         {
             var go = new GameObject(name) { Tag = tag };
-            Draw(go, look, SortingOrders.Pickup, null);
+            SpriteParts.Draw(go, look, SortingOrders.Pickup, null);
             var trigger = go.AddComponent<CircleCollider2D>();
             trigger.Radius = WaveLevelScene.PickupRadius;
             trigger.IsTrigger = true;
@@ -238,14 +238,14 @@ internal static class EnemyTemplates
         var k = art.Kind;
         var go = new GameObject(k.kind, holder) { Tag = "Enemy", Layer = EnemyLayer };
         go.Transform.LocalScale = new Vector2(k.startScale);
-        var skin = Draw(go, art.Look, EnemyOrder, new Vector2(k.size));
+        var skin = SpriteParts.Draw(go, art.Look, EnemyOrder, new Vector2(k.size));
 
         var marker = new GameObject("HP Marker", go.Transform) { Layer = EnemyLayer };
-        var hpMarker = Draw(marker, art.Look, MarkerOrder, new Vector2(k.size));
+        var hpMarker = SpriteParts.Draw(marker, art.Look, MarkerOrder, new Vector2(k.size));
         hpMarker.Color = new Color(1f, 1f, 0f, 0f);
 
         var splashObject = new GameObject("Blood Splash", go.Transform) { Layer = EnemyLayer };
-        Draw(splashObject, art.Splash, SplashOrder, new Vector2(SplashSize * MathF.Max(1f, k.size / 2f))).Color = new Color(1f, 1f, 1f, 0f);
+        SpriteParts.Draw(splashObject, art.Splash, SplashOrder, new Vector2(SplashSize * MathF.Max(1f, k.size / 2f))).Color = new Color(1f, 1f, 1f, 0f);
         var splash = splashObject.AddComponent<Animator>();
         splash.Controller = splashController;
 
@@ -388,15 +388,6 @@ internal static class EnemyTemplates
         return controller;
     }
 
-    private static SpriteRenderer Draw(GameObject go, Sprite sprite, int order, Vector2? size)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        r.Size = size;
-        return r;
-    }
-
     /// <summary>What one kind's variants share: pictures, sounds, loot and boss corpses, loaded once.</summary>
     private sealed class KindArt
     {
@@ -452,13 +443,13 @@ internal static class EnemyTemplates
         private static Template BossCorpse(string name, Sprite dead, Sprite blood, Sprite? scorch, float size) => new(name, () =>
         {
             var go = new GameObject(name);
-            Draw(go, blood, SpotOrder, new Vector2(size * (scorch is null ? 1f : 1.3f)));
+            SpriteParts.Draw(go, blood, SpotOrder, new Vector2(size * (scorch is null ? 1f : 1.3f)));
             if (scorch is not null)
             {
-                Draw(new GameObject("Scorch", go.Transform), scorch, SpotOrder + 1, new Vector2(size * 0.9f));
+                SpriteParts.Draw(new GameObject("Scorch", go.Transform), scorch, SpotOrder + 1, new Vector2(size * 0.9f));
             }
 
-            var body = Draw(new GameObject("Body", go.Transform), dead, DeadBodyOrder, new Vector2(size));
+            var body = SpriteParts.Draw(new GameObject("Body", go.Transform), dead, DeadBodyOrder, new Vector2(size));
             if (scorch is not null)
             {
                 body.Color = new Color(0.55f, 0.5f, 0.5f);

@@ -67,7 +67,7 @@ internal static class ExplosiveTemplates
         return new Template("Dynamite", () =>
         {
             var go = new GameObject("Dynamite") { Layer = EnemyTemplates.EnemyBulletLayer };
-            var stick = Draw(go, look, EnemyTemplates.BulletOrder, new Vector2(DynamiteLength, DynamiteLength / 2f));
+            var stick = SpriteParts.Draw(go, look, EnemyTemplates.BulletOrder, new Vector2(DynamiteLength, DynamiteLength / 2f));
             var body = go.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Dynamic;
             body.Mass = DynamiteMass;
@@ -106,7 +106,7 @@ internal static class ExplosiveTemplates
         return new Template("Explosive Block", () =>
         {
             var go = new GameObject("Explosive Block") { Tag = "ExplodePoint" };
-            var picture = Draw(go, look, SortingOrders.Pickup, new Vector2(BlockSize));
+            var picture = SpriteParts.Draw(go, look, SortingOrders.Pickup, new Vector2(BlockSize));
             var fuseTrigger = go.AddComponent<BoxCollider2D>();
             fuseTrigger.Size = new Vector2(BlockSize * 0.9f);
             fuseTrigger.IsTrigger = true;
@@ -115,7 +115,7 @@ internal static class ExplosiveTemplates
             var charge = new GameObject("Charge", go.Transform);
             var target = new GameObject("Target", go.Transform) { Tag = "Enemy" };
             var shadow = new GameObject("Scorch", go.Transform);
-            Draw(shadow, scorch, ScorchOrder, new Vector2(BlockRange * 1.2f));
+            SpriteParts.Draw(shadow, scorch, ScorchOrder, new Vector2(BlockRange * 1.2f));
             Shards(shadow.Transform, shard);
             shadow.SetActive(false);
 
@@ -148,7 +148,7 @@ internal static class ExplosiveTemplates
         return new Template("Mine", () =>
         {
             var go = new GameObject("Mine") { Layer = layer };
-            Draw(go, look, SortingOrders.Pickup, new Vector2(MineSize));
+            SpriteParts.Draw(go, look, SortingOrders.Pickup, new Vector2(MineSize));
             var trigger = go.AddComponent<CircleCollider2D>();
             trigger.Radius = MineSize / 2f;
             trigger.IsTrigger = true;
@@ -186,7 +186,7 @@ internal static class ExplosiveTemplates
         {
             // On the enemy bullets' layer the shard's small trigger, which gives its body the weight to spin, touches no enemy and no aim.
             var piece = new GameObject("Shard", scorch) { Layer = EnemyTemplates.EnemyBulletLayer };
-            Draw(piece, look, ScorchOrder + 1, new Vector2(ShardSize)).Color = new Color(1f, 1f, 1f, 1f);
+            SpriteParts.Draw(piece, look, ScorchOrder + 1, new Vector2(ShardSize)).Color = new Color(1f, 1f, 1f, 1f);
             var body = piece.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Dynamic;
             body.Mass = ShardMass;
@@ -226,15 +226,6 @@ internal static class ExplosiveTemplates
         sparks.SortingOrder = EnemyTemplates.BulletOrder + 1;
         sparks.MaxParticles = 16;
         return sparks;
-    }
-
-    private static SpriteRenderer Draw(GameObject go, Sprite sprite, int order, Vector2? size)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        r.Size = size;
-        return r;
     }
 
     /// <summary>The fireball's frames, sounds and particle pictures, loaded once per template.</summary>
