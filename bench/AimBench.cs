@@ -145,28 +145,8 @@ public class AimBench
 
         game.Step();
 
-        // Nor do bosses come (their spawning starts with the first frame), with the walkers they call in: the crowd
-        // stays the size under test however long the run.
-        generator.StopAllRoutines();
+        QuietLevel.Apply(generator);
 
-        // Nor do explosive blocks and pickups appear: a crowd pressed against a block blows itself up.
-        foreach (var spawner in GameObject.FindObjectsOfType<ExplosionBlockSpawner>())
-        {
-            spawner.CancelInvoke();
-            spawner.Enabled = false;
-        }
-
-        foreach (var items in GameObject.FindObjectsOfType<SceneItemGenerator>())
-        {
-            items.CancelInvoke();
-            items.StopAllRoutines();
-            items.Enabled = false;
-        }
-
-        foreach (var block in GameObject.FindGameObjectsWithTag("ExplodePoint"))
-        {
-            GameObject.Destroy(block.Transform.Root.GameObject);
-        }
         var character = GameObject.FindObjectOfType<Player>()!;
         var me = character.Transform.Position2;
         for (var i = 0; i < Enemies; i++)

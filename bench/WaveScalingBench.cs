@@ -185,28 +185,8 @@ public class WaveScalingBench
 
         game.Step();
 
-        // Nor do bosses come (their spawning starts with the first frame), with the walkers they call in: the crowd
-        // stays the size under test however long the run.
-        generator.StopAllRoutines();
+        QuietLevel.Apply(generator);
 
-        // Nor do explosive blocks and pickups appear: a crowd pressed against a block blows itself up.
-        foreach (var spawner in GameObject.FindObjectsOfType<ExplosionBlockSpawner>())
-        {
-            spawner.CancelInvoke();
-            spawner.Enabled = false;
-        }
-
-        foreach (var items in GameObject.FindObjectsOfType<SceneItemGenerator>())
-        {
-            items.CancelInvoke();
-            items.StopAllRoutines();
-            items.Enabled = false;
-        }
-
-        foreach (var block in GameObject.FindGameObjectsWithTag("ExplodePoint"))
-        {
-            GameObject.Destroy(block.Transform.Root.GameObject);
-        }
         for (var i = 0; i < enemies; i++)
         {
             var angle = GameRandom.Range(0f, 2f * MathF.PI);
