@@ -35,8 +35,7 @@ public sealed class ArenaPilot
     private Vector2 _heading = Vector2.UnitX;
     private Vector2 _pointer;
     private bool _button;
-    private Vector2 _clickAt;
-    private int _clickStep;
+    private readonly PilotClick _click = new();
     private float _defeatedAt = -1f;
     private bool _deathCounted;
     private float _runStart;
@@ -70,7 +69,7 @@ public sealed class ArenaPilot
 
         Kills = _killsBefore + _arena.Kills;
         MaxSpiders = Math.Max(MaxSpiders, _arena.LivingSpiders);
-        if (_clickStep > 0)
+        if (_click.Busy)
         {
             StepClick();
             return;
@@ -197,16 +196,9 @@ public sealed class ArenaPilot
 
     private void Click(RectTransform target)
     {
-        var rect = target.ScreenRect;
-        _clickAt = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
-        _clickStep = 1;
+        _click.Start(target);
         StepClick();
     }
 
-    private void StepClick()
-    {
-        _pointer = _clickAt;
-        _button = _clickStep == 2;
-        _clickStep = _clickStep >= 3 ? 0 : _clickStep + 1;
-    }
+    private void StepClick() => _click.Step(ref _pointer, ref _button);
 }

@@ -81,7 +81,7 @@ public sealed partial class AutoPilot
     /// <summary>Counts what the last device click placed, from the stock it took.</summary>
     private void CountPlaced()
     {
-        if (_stockBefore < 0 || _clickStep > 0 || _shooting is null)
+        if (_stockBefore < 0 || _click.Busy || _shooting is null)
         {
             return;
         }

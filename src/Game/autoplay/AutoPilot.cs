@@ -54,8 +54,7 @@ public sealed partial class AutoPilot
     private Action<Vector2>? _onKill;
     private Vector2 _pointer;
     private bool _button;
-    private Vector2 _clickAt;
-    private int _clickStep;
+    private readonly PilotClick _click = new();
     private Action<bool>? _onBossKilled;
     private int _rewardsTaken;
 
@@ -117,7 +116,7 @@ public sealed partial class AutoPilot
             FirstLevelPassed = Time.GameTime - RunStart;
         }
 
-        if (_clickStep > 0)
+        if (_click.Busy)
         {
             StepClick();
             return;
@@ -229,18 +228,11 @@ public sealed partial class AutoPilot
     /// <summary>Lets go of the trigger, then presses and releases over the button, one frame each.</summary>
     private void Click(Button button)
     {
-        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        _clickAt = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
-        _clickStep = 1;
+        _click.Start(button.GetComponent<RectTransform>()!);
         StepClick();
     }
 
-    private void StepClick()
-    {
-        _pointer = _clickAt;
-        _button = _clickStep == 2;
-        _clickStep = _clickStep >= 3 ? 0 : _clickStep + 1;
-    }
+    private void StepClick() => _click.Step(ref _pointer, ref _button);
 
     private void Steer()
     {

@@ -51,8 +51,7 @@ public sealed class CampaignPilot
     private Scene? _scene;
     private Vector2 _pointer;
     private bool _button;
-    private Vector2 _clickAt;
-    private int _clickStep;
+    private readonly PilotClick _click = new();
     private float _deadSince = -1f;
     private bool _seenAlive;
     private int _level;
@@ -114,7 +113,7 @@ public sealed class CampaignPilot
             return;
         }
 
-        if (_clickStep > 0)
+        if (_click.Busy)
         {
             StepClick();
             return;
@@ -193,18 +192,11 @@ public sealed class CampaignPilot
 
     private void Click(Button button)
     {
-        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        _clickAt = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
-        _clickStep = 1;
+        _click.Start(button.GetComponent<RectTransform>()!);
         StepClick();
     }
 
-    private void StepClick()
-    {
-        _pointer = _clickAt;
-        _button = _clickStep == 2;
-        _clickStep = _clickStep >= 3 ? 0 : _clickStep + 1;
-    }
+    private void StepClick() => _click.Step(ref _pointer, ref _button);
 
     private void Plan(LevelMap map)
     {
