@@ -131,17 +131,7 @@ public class AimBench
     /// <summary>The wave level with its waves locked, the crowd placed round the character, warmed up.</summary>
     private static TestGame Build(string mode)
     {
-        Log.WriteToConsole = false;
-        var game = new TestGame(seed: Seed);
-        MainMenu.ControlMode = "Touch";
-        PlayerShooting.GUN = 0;
-        GameScenes.RegisterAll();
-        game.Load(GameScenes.WaveLevel);
-        var generator = GameObject.FindObjectOfType<WaveGenerator>()!;
-        foreach (var wave in generator.waves)
-        {
-            wave.canSpawn = false;
-        }
+        var game = BenchLevel.LoadLocked(Seed, out var generator);
 
         game.Step();
 
@@ -149,13 +139,7 @@ public class AimBench
 
         var character = GameObject.FindObjectOfType<Player>()!;
         var me = character.Transform.Position2;
-        for (var i = 0; i < Enemies; i++)
-        {
-            var angle = GameRandom.Range(0f, 2f * MathF.PI);
-            var distance = GameRandom.Range(RingInner, RingOuter);
-            var enemy = generator.SpawnEnemy(0, me + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance));
-            enemy.HP = enemy.curHP = float.MaxValue;
-        }
+        BenchLevel.SurroundWithUndying(generator, me, Enemies, RingInner, RingOuter);
 
         character.GetComponent<PlayerAIM>()!.Enabled = mode == AimAndGun;
         character.playerShooting.Enabled = mode != Neither;
