@@ -117,4 +117,35 @@ public class ObjectPoolTests
     {
         Assert.Throws<ArgumentException>(() => new ObjectPool<Bullet>(() => new Bullet(0), maxSize: maxSize));
     }
+
+    [Theory]
+    [InlineData(0, 5, 10, 5)]   // an empty pool makes the whole count
+    [InlineData(2, 5, 10, 3)]   // objects already handed out count towards it
+    [InlineData(0, 5, 3, 3)]    // never more waiting than the pool keeps
+    [InlineData(6, 5, 10, 0)]   // enough already exist: nothing is made
+    public void PrewarmParksObjectsUntilTheCountExists(int handedOut, int count, int maxSize, int made)
+    {
+        var journal = new Journal();
+        var pool = journal.Pool(maxSize);
+        for (var i = 0; i < handedOut; i++)
+        {
+            pool.Get();
+        }
+
+        journal.Lines.Clear();
+        pool.Prewarm(count);
+
+        Assert.Equal(handedOut + made, journal.Created);
+        Assert.Equal(made, pool.CountInactive);
+        Assert.Equal(handedOut + made, pool.CountAll);
+        Assert.Equal(made, journal.Lines.Count(l => l.StartsWith("release", StringComparison.Ordinal)));
+
+        // What was parked is handed out before anything new is made.
+        for (var i = 0; i < made; i++)
+        {
+            pool.Get();
+        }
+
+        Assert.Equal(handedOut + made, journal.Created);
+    }
 }

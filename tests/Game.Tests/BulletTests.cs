@@ -90,6 +90,30 @@ public class BulletTests
         Assert.Equal(keeps + 1 - EnemyBulletPool.MaxSize, more.Count(b => !b.IsAlive()));
     }
 
+    /// <summary>Riflemen coming onto the floor have their bullets made by the next frame, parked: their fire makes none.</summary>
+    [Fact]
+    public void RiflemenOnTheFloorHaveTheirBulletsMadeBeforeTheyFire()
+    {
+        using var game = new TestGame();
+        var generator = EnemyFixture.Start(game);
+        var pool = EnemyBulletPool.instance!.bulletPool;
+        var riflemen = Enumerable.Range(0, 60).Select(i => EnemyFixture.Standing(generator, EnemyFixture.Rifleman, new Vector2(-30f - i, -30f))).ToList();
+        foreach (var r in riflemen)
+        {
+            r.curRateOfFire = 1000f;
+        }
+
+        game.Step();
+        var demand = EnemyBulletPool.instance.Demand;
+        Assert.True(demand > EnemyBulletPool.MaxSize, $"demand {demand}");
+        Assert.Equal(demand, pool.CountAll);
+        Assert.Equal(demand, pool.CountInactive);
+
+        var fired = Enumerable.Range(0, demand).Select(_ => Fire(pool)).ToList();
+        Assert.Equal(demand, pool.CountAll);
+        Assert.Equal(demand, fired.Distinct().Count());
+    }
+
     [Fact]
     public void AnEnemyBulletTakenFromThePoolAgainStillComesBackAfterItsOwnLifetime()
     {

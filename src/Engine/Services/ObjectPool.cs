@@ -133,6 +133,23 @@ public sealed class ObjectPool<T> where T : class
         }
     }
 
+    /// <summary>
+    /// Makes objects up front, parked as if released (actionOnRelease runs on each), until <paramref name="count"/>
+    /// exist, waiting or handed out, or maxSize wait: the making happens now instead of in a later, busier frame's
+    /// <see cref="Get"/>.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        while (CountAll < count && _inactive.Count < _maxSize)
+        {
+            var item = _createFunc();
+            CountAll++;
+            _actionOnRelease?.Invoke(item);
+            _inactive.Add(item);
+            _waiting?.Add(item);
+        }
+    }
+
     /// <summary>Destroys every waiting object (actionOnDestroy); objects handed out are not affected.</summary>
     public void Clear()
     {

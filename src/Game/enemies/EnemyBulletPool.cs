@@ -52,4 +52,16 @@ public sealed class EnemyBulletPool : Behaviour
             name: "enemy bullets");
         bulletPool.MaxSize = Math.Max(MaxSize, Demand);
     }
+
+    /// <summary>
+    /// Riflemen that came in since the last frame get their bullets made now, parked, so a crowd's fire never makes
+    /// one in the thick of it. Done here rather than as they enlist: they enlist while they are being switched on.
+    /// </summary>
+    protected override void Update()
+    {
+        if (bulletPool is not null && bulletPool.CountAll < Demand)
+        {
+            bulletPool.Prewarm(Demand);
+        }
+    }
 }
