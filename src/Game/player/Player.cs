@@ -296,8 +296,23 @@ public sealed class Player : Behaviour
                 HealthTexts.Clear();
             }
 
-            text = string.Create(CultureInfo.InvariantCulture, $"{current}/{max}");
-            HealthTexts[(current, max)] = text;
+            // A hit takes the health to a number not shown before: every whole number up to a new maximum is
+            // written at its first sight, together, so the hits of a fight make no text each.
+            if (!HealthTexts.ContainsKey((0, max)) && max is >= 0f and < MaxHealthTexts / 2)
+            {
+                var top = (int)max;
+                HealthTexts.EnsureCapacity(HealthTexts.Count + top + 2);
+                for (var i = 0; i <= top; i++)
+                {
+                    HealthTexts.TryAdd((i, max), string.Create(CultureInfo.InvariantCulture, $"{i}/{max}"));
+                }
+            }
+
+            if (!HealthTexts.TryGetValue((current, max), out text))
+            {
+                text = string.Create(CultureInfo.InvariantCulture, $"{current}/{max}");
+                HealthTexts[(current, max)] = text;
+            }
         }
 
         return text;
