@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<PhysicsEvent> _exits = new();
     private readonly List<PhysicsEvent> _events = new();
+    private int _pairRoom;
     private readonly List<Collider2D> _overlapScratch = new();
     private readonly CircleShape _probe = new(1f, Collider2D.Density);
     private readonly CrowdSeparation _crowd = new();
@@ -434,6 +435,15 @@ public sealed class PhysicsWorld : IFixedStepWorld
         c.PairId = _nextPairId;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        if (_colliders.Capacity > _pairRoom)
+        {
+            // The touching pairs and their notifications get room as the colliders do, while things come in, so the
+            // busiest moment of steady play later finds it there instead of growing them in the middle of a step.
+            _pairRoom = _colliders.Capacity;
+            _pairs.EnsureCapacity(_pairRoom);
+            _events.EnsureCapacity(_pairRoom);
+            _exits.EnsureCapacity(_pairRoom);
+        }
     }
 
     private void Detach(Collider2D c)
