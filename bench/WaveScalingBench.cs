@@ -24,6 +24,13 @@ public class WaveScalingBench
     private const int WarmupFrames = 900;
     private const int Seed = 11;
 
+    // Health enough that no single frame can take it all: at 2,000 enemies the busiest frame takes about 250, and a
+    // character that died would leave the crowd loitering with its collider off, a much cheaper scene than the one
+    // under test (the frames after it would be measured as if they were the crowd's).
+    private const float CharacterHealth = 4000f;
+
+    private static int _characterDiedAt = -1;
+
     private TestGame? _game;
 
     [Params(100, 250, 500, 1000, 2000)]
@@ -147,6 +154,12 @@ public class WaveScalingBench
 
     private static int Print(Dictionary<int, double> costs, Dictionary<int, double> allocs)
     {
+        if (_characterDiedAt >= 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: not a valid run: the character died at frame {_characterDiedAt}"));
+            return 1;
+        }
+
         foreach (var n in costs.Keys.Order())
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, frame_us = {costs[n]:F1}, alloc_b = {allocs[n]:F0}"));
@@ -184,6 +197,7 @@ public class WaveScalingBench
         }
 
         game.Step();
+        Player.HP = Player.curHP = CharacterHealth;
 
         QuietLevel.Apply(generator);
 
@@ -207,5 +221,9 @@ public class WaveScalingBench
     {
         Player.curHP = Player.HP;
         game.Step();
+        if (Player.curHP <= 0f && _characterDiedAt < 0)
+        {
+            _characterDiedAt = Time.FrameCount;
+        }
     }
 }
