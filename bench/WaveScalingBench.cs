@@ -106,9 +106,15 @@ public class WaveScalingBench
 
             HookTimer.Reset();
             var watch = System.Diagnostics.Stopwatch.StartNew();
+            var block = System.Diagnostics.Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
                 Step(game);
+                if (args.Contains("--series") && (i + 1) % 1000 == 0)
+                {
+                    Series(n, i + 1, block.Elapsed.TotalMicroseconds / 1000);
+                    block.Restart();
+                }
             }
 
             costs[n] = watch.Elapsed.TotalMicroseconds / frames;
@@ -134,6 +140,26 @@ public class WaveScalingBench
         }
 
         return Print(costs, allocs);
+    }
+
+    private static void Series(int n, int frame, double us)
+    {
+        var enemies = GameObject.FindObjectsOfType<Enemy>();
+        var player = Player.Player_Pos;
+        var centre = Vector2.Zero;
+        var speed = 0f;
+        var far = 0f;
+        foreach (var e in enemies)
+        {
+            centre += e.Transform.Position2;
+            speed += e.Body.Velocity.Length();
+            far = MathF.Max(far, Vector2.Distance(e.Transform.Position2, player));
+        }
+
+        centre /= enemies.Length;
+        var world = PhysicsWorld.Current!;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"series {n} f={frame} us={us:F0} alive={enemies.Length} player=({player.X:F1},{player.Y:F1}) centre=({centre.X:F1},{centre.Y:F1}) far={far:F1} speed={speed / enemies.Length:F2} pairs={world.Crowd.LastPairCount} contacts={world.Native.ContactCount} bullets={EnemyBulletPool.instance!.bulletPool.CountActive} bodies={world.BodyCount}"));
     }
 
     /// <summary>How far the two most pressed enemies reach into each other (0 when none touch).</summary>
@@ -198,6 +224,14 @@ public class WaveScalingBench
 
         game.Step();
         Player.HP = Player.curHP = CharacterHealth;
+
+        // The crowd presses harder on one side as it settles and would shove the character across the map, into
+        // walls and corners, at a pace that depends on the crowd's size: the longer the harness runs a size, the
+        // further from the scene under test it would be. Held in place, the character is the same obstacle for
+        // every size and every run length.
+        var character = GameObject.FindObjectOfType<Player>()!;
+        character.Body.BodyType = RigidbodyType2D.Kinematic;
+        character.Body.Velocity = Vector2.Zero;
 
         QuietLevel.Apply(generator);
 
