@@ -95,6 +95,8 @@ public class WaveScalingBench
             var before = GC.GetAllocatedBytesForCurrentThread();
             var world = PhysicsWorld.Current!;
             var (step0, crowd0, solver0) = (world.StepTicks, world.CrowdTicks, world.SolverTicks);
+            var cs = world.Crowd;
+            var (g0, f0, s0, w0) = (cs.GatherTicks, cs.FindTicks, cs.SolveTicks, cs.WriteTicks);
             // The hooks' own stopwatches cost time of their own; --no-hooks leaves them off for a cleaner frame cost.
             if (!args.Contains("--no-hooks"))
             {
@@ -124,6 +126,8 @@ public class WaveScalingBench
             {
                 world.CrowdMicro(out var gather, out var find, out var solve);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, crowd gather {gather:F1} us, find {find:F1} us, solve {solve:F1} us"));
+                double U(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, in frame: gather {U(cs.GatherTicks - g0):F1} us, find {U(cs.FindTicks - f0):F1} us, solve {U(cs.SolveTicks - s0):F1} us, write {U(cs.WriteTicks - w0):F1} us"));
             }
             double Us(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

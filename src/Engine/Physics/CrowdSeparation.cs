@@ -26,6 +26,22 @@ internal sealed class CrowdSeparation
 
     private const int Iterations = 4;
 
+    private const int Lanes = 4;
+
+    // The members as gathered, in the order they were met.
+    private NativeBody[] _gBody = new NativeBody[64];
+    private float[] _gx = new float[64];
+    private float[] _gy = new float[64];
+    private float[] _gr = new float[64];
+    private float[] _gw = new float[64];
+    private float[] _gvx = new float[64];
+    private float[] _gvy = new float[64];
+    private int[] _gLayer = new int[64];
+    private int _count;
+
+    // The same members sorted by grid cell (the much bigger ones last), so the neighbours a member is tested
+    // against, and the pairs pushed, sit next to it in memory: a crowd of thousands no longer reads its arrays at
+    // random, which made the pair search grow much faster than the crowd.
     private NativeBody[] _bodies = new NativeBody[64];
     private float[] _x = new float[64];
     private float[] _y = new float[64];
@@ -34,14 +50,9 @@ internal sealed class CrowdSeparation
     private float[] _vx = new float[64];
     private float[] _vy = new float[64];
     private int[] _layer = new int[64];
-    private bool[] _pushed = new bool[64];
-    private int _count;
 
     private int[] _cellOf = new int[64];
-    private int[] _inCell = new int[64];
     private int[] _cellStart = new int[1025];
-    private int[] _big = new int[8];
-    private int _bigCount;
 
     private int[] _pairA = new int[256];
     private int[] _pairB = new int[256];
@@ -53,6 +64,15 @@ internal sealed class CrowdSeparation
 
     /// <summary>Pairs found touching in the last step (diagnostics and tests).</summary>
     internal int LastPairCount => _pairs;
+
+    /// <summary>Stopwatch ticks spent in each part of the steps so far (the benchmark's breakdown of a frame).</summary>
+    internal long GatherTicks { get; private set; }
+
+    internal long FindTicks { get; private set; }
+
+    internal long SolveTicks { get; private set; }
+
+    internal long WriteTicks { get; private set; }
 
     /// <summary>Members in the last step.</summary>
     internal int LastMemberCount => _count;
@@ -67,15 +87,24 @@ internal sealed class CrowdSeparation
             return;
         }
 
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather(bodies, crowdLayers);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        GatherTicks += t1 - t0;
         if (_count >= 2)
         {
             FindPairs(dt);
+            var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            FindTicks += t2 - t1;
             Solve();
+            var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            SolveTicks += t3 - t2;
             WriteBack();
+            WriteTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t3;
         }
 
         // Nothing of this step's crowd is kept alive by the arrays.
+        Array.Clear(_gBody, 0, _count);
         Array.Clear(_bodies, 0, _count);
     }
 
@@ -108,6 +137,7 @@ internal sealed class CrowdSeparation
         gather = Us(t1 - t0);
         find = Us(t2 - t1);
         solve = Us(t3 - t2);
+        Array.Clear(_gBody, 0, _count);
         Array.Clear(_bodies, 0, _count);
     }
 
@@ -151,66 +181,87 @@ internal sealed class CrowdSeparation
     private void Add(NativeBody body, AVector2 centre, float radius, int layer)
     {
         var n = _count;
-        if (n == _bodies.Length)
+        if (n == _gBody.Length)
         {
-            var size = n * 2;
-            Array.Resize(ref _bodies, size);
-            Array.Resize(ref _x, size);
-            Array.Resize(ref _y, size);
-            Array.Resize(ref _r, size);
-            Array.Resize(ref _w, size);
-            Array.Resize(ref _vx, size);
-            Array.Resize(ref _vy, size);
-            Array.Resize(ref _layer, size);
-            Array.Resize(ref _pushed, size);
+            Grow(n * 2);
         }
 
         var v = body.LinearVelocity;
-        _bodies[n] = body;
-        _x[n] = centre.X;
-        _y[n] = centre.Y;
-        _r[n] = radius;
-        _w[n] = body.Mass > 0f ? 1f / body.Mass : 0f;
-        _vx[n] = v.X;
-        _vy[n] = v.Y;
-        _layer[n] = layer;
-        _pushed[n] = false;
+        _gBody[n] = body;
+        _gx[n] = centre.X;
+        _gy[n] = centre.Y;
+        _gr[n] = radius;
+        _gw[n] = body.Mass > 0f ? 1f / body.Mass : 0f;
+        _gvx[n] = v.X;
+        _gvy[n] = v.Y;
+        _gLayer[n] = layer;
         _count = n + 1;
+    }
+
+    private void Grow(int size)
+    {
+        Array.Resize(ref _gBody, size);
+        Array.Resize(ref _gx, size);
+        Array.Resize(ref _gy, size);
+        Array.Resize(ref _gr, size);
+        Array.Resize(ref _gw, size);
+        Array.Resize(ref _gvx, size);
+        Array.Resize(ref _gvy, size);
+        Array.Resize(ref _gLayer, size);
+        Array.Resize(ref _bodies, size);
+        Array.Resize(ref _x, size);
+        Array.Resize(ref _y, size);
+        Array.Resize(ref _r, size);
+        Array.Resize(ref _w, size);
+        Array.Resize(ref _vx, size);
+        Array.Resize(ref _vy, size);
+        Array.Resize(ref _layer, size);
+        Array.Resize(ref _cellOf, size);
     }
 
     /// <summary>
     /// A dense grid over the crowd's box, cells as wide as the common members' diameter, each common member in the
-    /// cell of its centre: its touching neighbours are in the 3 by 3 cells round it. The few much bigger members
-    /// (bosses) look through the cells their reach covers instead.
+    /// cell of its centre: its touching neighbours are in the 3 by 3 cells round it. The members are sorted by cell
+    /// (a counting sort), so each cell's members, and each row of three cells, are one run of the arrays. The few
+    /// much bigger members (bosses) come after the rest and look through the cells their reach covers instead.
     /// </summary>
     private void FindPairs(float dt)
     {
+        var count = _count;
+        var gx = _gx;
+        var gy = _gy;
+        var gr = _gr;
         var sum = 0f;
-        for (var i = 0; i < _count; i++)
+        for (var i = 0; i < count; i++)
         {
-            sum += _r[i];
+            sum += gr[i];
         }
 
-        var bigFrom = 2f * sum / _count;
+        var bigFrom = 2f * sum / count;
         var common = 0f;
+        var bigs = 0;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var i = 0; i < _count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var r = _r[i];
+            var r = gr[i];
             if (r <= bigFrom)
             {
                 common = MathF.Max(common, r);
             }
+            else
+            {
+                bigs++;
+            }
 
-            minX = MathF.Min(minX, _x[i]);
-            minY = MathF.Min(minY, _y[i]);
-            maxX = MathF.Max(maxX, _x[i]);
-            maxY = MathF.Max(maxY, _y[i]);
+            minX = MathF.Min(minX, gx[i]);
+            minY = MathF.Min(minY, gy[i]);
+            maxX = MathF.Max(maxX, gx[i]);
+            maxY = MathF.Max(maxY, gy[i]);
         }
 
         // A crowd scattered far apart would want a huge grid; wider cells keep it to a few per member.
         var cell = MathF.Max(2f * common, 1e-3f);
-        var limit = (4 * _count) + 1024;
+        var limit = (4 * count) + 1024;
         long width, height;
         while (true)
         {
@@ -228,222 +279,280 @@ internal sealed class CrowdSeparation
         var h = (int)height;
         var inverseCell = 1f / cell;
         var cells = w * h;
-        if (_cellStart.Length < cells + 1)
+        if (_cellStart.Length < cells + 2)
         {
-            _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+            _cellStart = new int[Math.Max(cells + 2, _cellStart.Length * 2)];
         }
 
-        if (_cellOf.Length < _count)
+        var cellStart = _cellStart;
+        var cellOf = _cellOf;
+        Array.Clear(cellStart, 0, cells + 2);
+        for (var i = 0; i < count; i++)
         {
-            _cellOf = new int[_bodies.Length];
-            _inCell = new int[_bodies.Length];
-        }
-
-        Array.Clear(_cellStart, 0, cells + 1);
-        _bigCount = 0;
-        for (var i = 0; i < _count; i++)
-        {
-            if (_r[i] > bigFrom)
+            if (gr[i] > bigFrom)
             {
-                _cellOf[i] = -1;
-                AddBig(i);
+                cellOf[i] = -1;
                 continue;
             }
 
-            var cx = Math.Clamp((int)((_x[i] - minX) * inverseCell), 0, w - 1);
-            var cy = Math.Clamp((int)((_y[i] - minY) * inverseCell), 0, h - 1);
+            var cx = Math.Clamp((int)((gx[i] - minX) * inverseCell), 0, w - 1);
+            var cy = Math.Clamp((int)((gy[i] - minY) * inverseCell), 0, h - 1);
             var c = (cy * w) + cx;
-            _cellOf[i] = c;
-            _cellStart[c + 1]++;
+            cellOf[i] = c;
+            cellStart[c + 2]++;
         }
 
-        for (var c = 0; c < cells; c++)
+        // Counting sort by cell, stable, so the order is the same in every run: after the running sums each cell's
+        // start is one slot up, and filling moves it down to where it belongs.
+        for (var c = 2; c <= cells; c++)
         {
-            _cellStart[c + 1] += _cellStart[c];
+            cellStart[c] += cellStart[c - 1];
         }
 
-        // Counting sort by cell; the starts run ahead while filling and are put back after.
-        for (var i = 0; i < _count; i++)
+        var commons = count - bigs;
+        var nextBig = commons;
+        for (var i = 0; i < count; i++)
         {
-            var c = _cellOf[i];
-            if (c >= 0)
+            var c = cellOf[i];
+            var k = c >= 0 ? cellStart[c + 1]++ : nextBig++;
+            _bodies[k] = _gBody[i];
+            _x[k] = gx[i];
+            _y[k] = gy[i];
+            _r[k] = gr[i];
+            _w[k] = _gw[i];
+            _vx[k] = _gvx[i];
+            _vy[k] = _gvy[i];
+            _layer[k] = _gLayer[i];
+        }
+
+        for (var cy = 0; cy < h; cy++)
+        {
+            var row = cy * w;
+            var below = row + w;
+            for (var cx = 0; cx < w; cx++)
             {
-                _inCell[_cellStart[c]++] = i;
-            }
-        }
-
-        for (var c = cells; c > 0; c--)
-        {
-            _cellStart[c] = _cellStart[c - 1];
-        }
-
-        _cellStart[0] = 0;
-        for (var i = 0; i < _count; i++)
-        {
-            var c = _cellOf[i];
-            if (c < 0)
-            {
-                continue;
-            }
-
-            var cx = c % w;
-            var cy = c / w;
-            for (var y = Math.Max(cy - 1, 0); y <= Math.Min(cy + 1, h - 1); y++)
-            {
-                for (var x = Math.Max(cx - 1, 0); x <= Math.Min(cx + 1, w - 1); x++)
+                var c = row + cx;
+                var start = cellStart[c];
+                var end = cellStart[c + 1];
+                if (start == end)
                 {
-                    var at = (y * w) + x;
-                    var end = _cellStart[at + 1];
-                    for (var k = _cellStart[at]; k < end; k++)
-                    {
-                        var j = _inCell[k];
-                        if (j > i)
-                        {
-                            TryPair(i, j, dt);
-                        }
-                    }
+                    continue;
+                }
+
+                // The cell itself and the one to its right, then the three below: the left and upper neighbours
+                // met this cell's members when their own turn came.
+                var rightEnd = cellStart[cx + 1 < w ? c + 2 : c + 1];
+                int belowStart = 0, belowEnd = 0;
+                if (cy + 1 < h)
+                {
+                    belowStart = cellStart[below + Math.Max(cx - 1, 0)];
+                    belowEnd = cellStart[below + Math.Min(cx + 1, w - 1) + 1];
+                }
+
+                for (var k = start; k < end; k++)
+                {
+                    Pairs(k, k + 1, rightEnd);
+                    Pairs(k, belowStart, belowEnd);
                 }
             }
         }
 
-        for (var n = 0; n < _bigCount; n++)
+        for (var b = commons; b < count; b++)
         {
-            var b = _big[n];
             var reach = _r[b] + common;
             var x0 = Math.Max((int)MathF.Floor((_x[b] - reach - minX) * inverseCell), 0);
             var x1 = Math.Min((int)MathF.Floor((_x[b] + reach - minX) * inverseCell), w - 1);
             var y0 = Math.Max((int)MathF.Floor((_y[b] - reach - minY) * inverseCell), 0);
             var y1 = Math.Min((int)MathF.Floor((_y[b] + reach - minY) * inverseCell), h - 1);
-            for (var y = y0; y <= y1; y++)
+            if (x0 <= x1)
             {
-                for (var x = x0; x <= x1; x++)
+                for (var y = y0; y <= y1; y++)
                 {
-                    var at = (y * w) + x;
-                    var end = _cellStart[at + 1];
-                    for (var k = _cellStart[at]; k < end; k++)
+                    var end = cellStart[(y * w) + x1 + 1];
+                    for (var k = cellStart[(y * w) + x0]; k < end; k++)
                     {
-                        TryPair(b, _inCell[k], dt);
+                        Pair(k, b);
                     }
                 }
             }
 
-            for (var m = n + 1; m < _bigCount; m++)
+            for (var m = b + 1; m < count; m++)
             {
-                TryPair(b, _big[m], dt);
+                Pair(b, m);
             }
         }
+
+        Describe(dt);
     }
 
-    private void AddBig(int member)
+    /// <summary>
+    /// Notes member <paramref name="a"/> with each of the run from <paramref name="from"/> up to <paramref name="to"/>
+    /// (all after it) whose circle it overlaps. Whether two neighbours touch is close to a coin toss in a packed
+    /// crowd, so the test moves the end of the list instead of branching.
+    /// </summary>
+    private void Pairs(int a, int from, int to)
     {
-        if (_bigCount == _big.Length)
+        if (from >= to)
         {
-            Array.Resize(ref _big, _bigCount * 2);
+            return;
         }
 
-        _big[_bigCount++] = member;
+        var n = _pairs;
+        if (n + (to - from) > _pairA.Length)
+        {
+            GrowPairs(n + (to - from));
+        }
+
+        var x = _x;
+        var y = _y;
+        var r = _r;
+        var pa = _pairA;
+        var pb = _pairB;
+        var ax = x[a];
+        var ay = y[a];
+        var ar = r[a];
+        for (var b = from; b < to; b++)
+        {
+            var reach = ar + r[b];
+            var dx = x[b] - ax;
+            var dy = y[b] - ay;
+            pa[n] = a;
+            pb[n] = b;
+            n += (dx * dx) + (dy * dy) < reach * reach ? 1 : 0;
+        }
+
+        _pairs = n;
     }
 
-    private void TryPair(int a, int b, float dt)
+    /// <summary>Notes the pair if its circles overlap; <paramref name="a"/> comes before <paramref name="b"/>.</summary>
+    private void Pair(int a, int b)
     {
         var reach = _r[a] + _r[b];
         var dx = _x[b] - _x[a];
         var dy = _y[b] - _y[a];
-        var d2 = (dx * dx) + (dy * dy);
-        if (d2 >= reach * reach || !Physics2D.LayersCollide(_layer[a], _layer[b]))
+        if ((dx * dx) + (dy * dy) >= reach * reach)
         {
             return;
-        }
-
-        var wSum = _w[a] + _w[b];
-        if (!(wSum > 0f))
-        {
-            return;
-        }
-
-        if (a > b)
-        {
-            (a, b) = (b, a);
-            dx = -dx;
-            dy = -dy;
-        }
-
-        var distance = MathF.Sqrt(d2);
-        float nx, ny;
-        if (distance > 1e-5f)
-        {
-            nx = dx / distance;
-            ny = dy / distance;
-        }
-        else
-        {
-            // Bodies on the very same point part along a direction of their own, the same in every run.
-            var angle = ((a * 0.618034f) + (b * 0.381966f)) % 1f * MathF.Tau;
-            nx = MathF.Cos(angle);
-            ny = MathF.Sin(angle);
         }
 
         var n = _pairs;
         if (n == _pairA.Length)
         {
-            var size = n * 2;
-            Array.Resize(ref _pairA, size);
-            Array.Resize(ref _pairB, size);
-            Array.Resize(ref _pairNx, size);
-            Array.Resize(ref _pairNy, size);
-            Array.Resize(ref _pairTarget, size);
-            Array.Resize(ref _pairMass, size);
+            GrowPairs(n + 1);
         }
 
         _pairA[n] = a;
         _pairB[n] = b;
-        _pairNx[n] = nx;
-        _pairNy[n] = ny;
-        _pairTarget[n] = MathF.Min(Bias * MathF.Max(reach - distance - Slop, 0f) / dt, MaxSeparationSpeed);
-        _pairMass[n] = 1f / wSum;
         _pairs = n + 1;
+    }
+
+    private void GrowPairs(int least)
+    {
+        var size = Math.Max(least, _pairA.Length * 2);
+        Array.Resize(ref _pairA, size);
+        Array.Resize(ref _pairB, size);
+        Array.Resize(ref _pairNx, size);
+        Array.Resize(ref _pairNy, size);
+        Array.Resize(ref _pairTarget, size);
+        Array.Resize(ref _pairMass, size);
+    }
+
+    /// <summary>Gives each overlapping pair its direction, target speed and mass, dropping those whose layers do not meet.</summary>
+    private void Describe(float dt)
+    {
+        var kept = 0;
+        for (var p = 0; p < _pairs; p++)
+        {
+            var a = _pairA[p];
+            var b = _pairB[p];
+            var wSum = _w[a] + _w[b];
+            if (!(wSum > 0f) || !Physics2D.LayersCollide(_layer[a], _layer[b]))
+            {
+                continue;
+            }
+
+            var reach = _r[a] + _r[b];
+            var dx = _x[b] - _x[a];
+            var dy = _y[b] - _y[a];
+            var distance = MathF.Sqrt((dx * dx) + (dy * dy));
+            float nx, ny;
+            if (distance > 1e-5f)
+            {
+                nx = dx / distance;
+                ny = dy / distance;
+            }
+            else
+            {
+                // Bodies on the very same point part along a direction of their own, the same in every run.
+                var angle = ((a * 0.618034f) + (b * 0.381966f)) % 1f * MathF.Tau;
+                nx = MathF.Cos(angle);
+                ny = MathF.Sin(angle);
+            }
+
+            _pairA[kept] = a;
+            _pairB[kept] = b;
+            _pairNx[kept] = nx;
+            _pairNy[kept] = ny;
+            _pairTarget[kept] = MathF.Min(Bias * MathF.Max(reach - distance - Slop, 0f) / dt, MaxSeparationSpeed);
+            _pairMass[kept] = 1f / wSum;
+            kept++;
+        }
+
+        _pairs = kept;
     }
 
     /// <summary>Sequential pushes over the pairs: each stops its pair closing and drives it apart at its target speed.</summary>
     private void Solve()
     {
+        // The pairs come in the members' order, so the next pair mostly shares a member with the last and would wait
+        // for its push to land; four far-apart runs of the list taken in turn give the processor pushes it can
+        // overlap, and each run still reads its members in order.
+        var pairs = _pairs;
+        var lane = (pairs + Lanes - 1) / Lanes;
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
-            for (var p = 0; p < _pairs; p++)
+            for (var i = 0; i < lane; i++)
             {
-                var a = _pairA[p];
-                var b = _pairB[p];
-                var nx = _pairNx[p];
-                var ny = _pairNy[p];
-                var closing = ((_vx[b] - _vx[a]) * nx) + ((_vy[b] - _vy[a]) * ny);
-                var impulse = (_pairTarget[p] - closing) * _pairMass[p];
-                if (!(impulse > 0f))
+                for (var p = i; p < pairs; p += lane)
                 {
-                    continue;
+                    Push(p);
                 }
-
-                var wa = _w[a] * impulse;
-                var wb = _w[b] * impulse;
-                _vx[a] -= nx * wa;
-                _vy[a] -= ny * wa;
-                _vx[b] += nx * wb;
-                _vy[b] += ny * wb;
-                _pushed[a] = true;
-                _pushed[b] = true;
             }
         }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Push(int p)
+    {
+        var a = _pairA[p];
+        var b = _pairB[p];
+        var nx = _pairNx[p];
+        var ny = _pairNy[p];
+        var vx = _vx;
+        var vy = _vy;
+        var closing = ((vx[b] - vx[a]) * nx) + ((vy[b] - vy[a]) * ny);
+        // Whether a pair still needs a push is a coin toss once the crowd settles; a zero push costs less than a
+        // wrong guess.
+        var impulse = MathF.Max((_pairTarget[p] - closing) * _pairMass[p], 0f);
+        var wa = _w[a] * impulse;
+        var wb = _w[b] * impulse;
+        vx[a] -= nx * wa;
+        vy[a] -= ny * wa;
+        vx[b] += nx * wb;
+        vy[b] += ny * wb;
     }
 
     private void WriteBack()
     {
         for (var i = 0; i < _count; i++)
         {
-            if (!_pushed[i])
+            var body = _bodies[i];
+            var v = body.LinearVelocity;
+            if (v.X == _vx[i] && v.Y == _vy[i])
             {
                 continue;
             }
 
-            var body = _bodies[i];
             body.LinearVelocity = new AVector2(_vx[i], _vy[i]);
             if (!body.Awake)
             {
