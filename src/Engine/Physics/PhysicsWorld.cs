@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private readonly List<PhysicsEvent> _exits = new();
     private readonly List<PhysicsEvent> _events = new();
     private int _pairRoom;
+    private int _parked;
     private readonly List<Collider2D> _overlapScratch = new();
     private readonly CircleShape _probe = new(1f, Collider2D.Density);
     private readonly CrowdSeparation _crowd = new();
@@ -169,13 +170,29 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         rb.World = this;
         var native = rb.Native ??= new NativeBody();
+        if (native.World is { } home && home != _world)
+        {
+            // Parked in the world of a host that has ended: that world is gone with its host.
+            native = rb.Native = new NativeBody();
+        }
+
         if (rb.BodyType != RigidbodyType2D.Kinematic)
         {
             // Arriving with the right type spares the library a reset of every contact just made.
             native.BodyType = rb.BodyType == RigidbodyType2D.Dynamic ? BodyType.Dynamic : BodyType.Static;
         }
 
-        _world.Add(native);
+        if (native.World is null)
+        {
+            _world.Add(native);
+        }
+        else
+        {
+            // Back from parking: it kept its place in the library's body list, without fixtures.
+            native.Enabled = true;
+            _parked--;
+        }
+
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
         rb.TeleportToTransform();
@@ -193,14 +210,32 @@ public sealed class PhysicsWorld : IFixedStepWorld
         rb.OnEnteredWorld();
     }
 
-    internal void RemoveBody(Rigidbody2D rb)
+    /// <summary>
+    /// Takes a body and its colliders out of the simulation. A body that may come back (its object deactivated, the
+    /// component disabled: a pooled bullet) is parked: the library keeps it in its body list, switched off, because
+    /// taking it out of that list is a search of the whole list, paid by every bullet going back to its pool.
+    /// </summary>
+    internal void RemoveBody(Rigidbody2D rb, bool park = true)
     {
         if (!rb.InWorld)
         {
+            if (!park)
+            {
+                Unpark(rb);
+            }
+
             return;
         }
 
         rb.OnLeavingWorld();
+        var native = rb.Native!;
+        if (park)
+        {
+            // Switched off first, its proxies and contacts go in one pass rather than fixture by fixture.
+            native.Enabled = false;
+            _parked++;
+        }
+
         var colliders = rb.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -210,7 +245,11 @@ public sealed class PhysicsWorld : IFixedStepWorld
             }
         }
 
-        _world.Remove(rb.Native!);
+        if (!park)
+        {
+            _world.Remove(native);
+        }
+
         RemoveAt(_bodies, rb.ListIndex);
         rb.ListIndex = -1;
     }
@@ -218,7 +257,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     /// <summary>A removed body leaves its colliders to the next body up the hierarchy, or makes them static.</summary>
     internal void BodyRemoved(Rigidbody2D rb)
     {
-        RemoveBody(rb);
+        RemoveBody(rb, park: false);
         var colliders = rb.Colliders;
         for (var i = colliders.Count - 1; i >= 0; i--)
         {
@@ -232,6 +271,19 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         colliders.Clear();
     }
+
+    /// <summary>A parked body whose component or object is destroyed leaves the library's list for good.</summary>
+    private void Unpark(Rigidbody2D rb)
+    {
+        if (rb.Native is { } native && native.World == _world)
+        {
+            _world.Remove(native);
+            _parked--;
+        }
+    }
+
+    /// <summary>Bodies switched off in the library's list, waiting for their objects to come back.</summary>
+    internal int ParkedCount => _parked;
 
     // ---- colliders ----
 

@@ -118,7 +118,7 @@ public sealed class Rigidbody2D : Behaviour
     /// </summary>
     public Vector2 Velocity
     {
-        get => InWorld && _bodyType != RigidbodyType2D.Static ? ToNumerics(Native!.LinearVelocity) : _velocity;
+        get => _bodyType == RigidbodyType2D.Static ? Vector2.Zero : InWorld ? ToNumerics(Native!.LinearVelocity) : _velocity;
         set
         {
             if (_bodyType == RigidbodyType2D.Static)
@@ -137,7 +137,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Turning speed in degrees per second, counter-clockwise positive.</summary>
     public float AngularVelocity
     {
-        get => InWorld && _bodyType != RigidbodyType2D.Static ? Native!.AngularVelocity * Rad2Deg : _angularVelocity;
+        get => _bodyType == RigidbodyType2D.Static ? 0f : InWorld ? Native!.AngularVelocity * Rad2Deg : _angularVelocity;
         set
         {
             if (_bodyType == RigidbodyType2D.Static)
