@@ -127,4 +127,187 @@ public class CrowdSeparationTests
 
         Assert.Equal(0.1f, Vector2.Distance(crowd[0].Transform.Position2, crowd[1].Transform.Position2), 4);
     }
+
+    /// <summary>
+    /// Three members far apart, then something happens to the third (and to a bystander on another layer); the
+    /// members counted in the next steps are the bodies the crowd push must take in, whatever came and went.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing", 3)]
+    [InlineData("leaves the layer", 2)]
+    [InlineData("leaves the layer and comes back", 3)]
+    [InlineData("circle becomes a trigger", 2)]
+    [InlineData("circle becomes a trigger and solid again", 3)]
+    [InlineData("circle switched off", 2)]
+    [InlineData("circle switched off and on", 3)]
+    [InlineData("body switched off", 2)]
+    [InlineData("body switched off and on", 3)]
+    [InlineData("object deactivated", 2)]
+    [InlineData("object deactivated and activated", 3)]
+    [InlineData("destroyed", 2)]
+    [InlineData("destroyed while a newcomer arrives", 3)]
+    [InlineData("turns kinematic", 2)]
+    [InlineData("turns kinematic and dynamic again", 3)]
+    [InlineData("layer stops being a crowd", 0)]
+    [InlineData("layer stops being a crowd and starts again", 3)]
+    [InlineData("bystander joins the layer", 4)]
+    [InlineData("bystander's layer becomes a crowd", 4)]
+    [InlineData("newcomer with a box only", 3)]
+    public void TheCrowdTakesInExactlyTheBodiesOnItsLayerAsTheyComeGoAndChange(string change, int members)
+    {
+        using var game = new TestGame(StepFrame);
+        var crowd = new List<Rigidbody2D>();
+        Rigidbody2D bystander = null!;
+        game.Build(() =>
+        {
+            Physics2D.SetCrowdLayer(CrowdLayer);
+            for (var i = 0; i < 3; i++)
+            {
+                crowd.Add(Member($"m{i}", new Vector2(i * 3f, 0f)));
+            }
+
+            bystander = Circle("bystander", new Vector2(0f, 5f), Radius, body: RigidbodyType2D.Dynamic).GetComponent<Rigidbody2D>()!;
+        });
+        game.Step(2);
+        var subject = crowd[2];
+        var circle = subject.GetComponent<CircleCollider2D>()!;
+
+        void Then(Action act)
+        {
+            game.Step();
+            act();
+        }
+
+        switch (change)
+        {
+            case "nothing":
+                break;
+            case "leaves the layer":
+                subject.GameObject.Layer = 0;
+                break;
+            case "leaves the layer and comes back":
+                subject.GameObject.Layer = 0;
+                Then(() => subject.GameObject.Layer = CrowdLayer);
+                break;
+            case "circle becomes a trigger":
+                circle.IsTrigger = true;
+                break;
+            case "circle becomes a trigger and solid again":
+                circle.IsTrigger = true;
+                Then(() => circle.IsTrigger = false);
+                break;
+            case "circle switched off":
+                circle.Enabled = false;
+                break;
+            case "circle switched off and on":
+                circle.Enabled = false;
+                Then(() => circle.Enabled = true);
+                break;
+            case "body switched off":
+                subject.Enabled = false;
+                break;
+            case "body switched off and on":
+                subject.Enabled = false;
+                Then(() => subject.Enabled = true);
+                break;
+            case "object deactivated":
+                subject.GameObject.SetActive(false);
+                break;
+            case "object deactivated and activated":
+                subject.GameObject.SetActive(false);
+                Then(() => subject.GameObject.SetActive(true));
+                break;
+            case "destroyed":
+                GameObject.Destroy(subject.GameObject);
+                break;
+            case "destroyed while a newcomer arrives":
+                GameObject.Destroy(subject.GameObject);
+                Member("newcomer", new Vector2(20f, 0f));
+                break;
+            case "turns kinematic":
+                subject.BodyType = RigidbodyType2D.Kinematic;
+                break;
+            case "turns kinematic and dynamic again":
+                subject.BodyType = RigidbodyType2D.Kinematic;
+                Then(() => subject.BodyType = RigidbodyType2D.Dynamic);
+                break;
+            case "layer stops being a crowd":
+                Physics2D.SetCrowdLayer(CrowdLayer, false);
+                break;
+            case "layer stops being a crowd and starts again":
+                Physics2D.SetCrowdLayer(CrowdLayer, false);
+                Then(() => Physics2D.SetCrowdLayer(CrowdLayer));
+                break;
+            case "bystander joins the layer":
+                bystander.GameObject.Layer = CrowdLayer;
+                break;
+            case "bystander's layer becomes a crowd":
+                Physics2D.SetCrowdLayer(0);
+                break;
+            case "newcomer with a box only":
+                Box("box", new Vector2(20f, 0f), Vector2.One, body: RigidbodyType2D.Dynamic, layer: CrowdLayer);
+                break;
+            default:
+                throw new ArgumentException(change);
+        }
+
+        game.Step(2);
+
+        Assert.Equal(members, PhysicsWorld.Current!.Crowd.LastMemberCount);
+    }
+
+    [Fact]
+    public void AMemberWhoseCircleGrowsIsPushedWithItsNewSize()
+    {
+        using var game = new TestGame(StepFrame);
+        var crowd = new List<Rigidbody2D>();
+        game.Build(() =>
+        {
+            Physics2D.SetCrowdLayer(CrowdLayer);
+            crowd.Add(Member("a", Vector2.Zero));
+            crowd.Add(Member("b", new Vector2(1f, 0f)));
+        });
+        game.Step(5);
+        Assert.Equal(1f, Vector2.Distance(crowd[0].Transform.Position2, crowd[1].Transform.Position2), 4);
+
+        crowd[1].GetComponent<CircleCollider2D>()!.Radius = 0.8f;
+        game.StepSeconds(3);
+
+        var gap = Vector2.Distance(crowd[0].Transform.Position2, crowd[1].Transform.Position2) - Radius - 0.8f;
+        Assert.True(gap >= -Tolerance, $"the grown member still overlaps by {-gap:F3}");
+    }
+
+    [Fact]
+    public void ACrowdThatLosesAndGainsMembersEveryFrameStillSeparatesAndRepeats()
+    {
+        static List<Vector2> Run()
+        {
+            using var game = new TestGame(StepFrame, seed: 5);
+            var crowd = new List<Rigidbody2D>();
+            game.Build(() =>
+            {
+                Physics2D.SetCrowdLayer(CrowdLayer);
+                for (var i = 0; i < 60; i++)
+                {
+                    crowd.Add(Member($"m{i}", new Vector2(i % 3 * 0.1f, 0f)));
+                }
+            });
+
+            // One member leaves and one arrives on the pile every frame, so slots are freed and taken again.
+            for (var frame = 0; frame < 150; frame++)
+            {
+                GameObject.Destroy(crowd[frame % crowd.Count].GameObject);
+                crowd[frame % crowd.Count] = Member($"n{frame}", new Vector2(frame % 5 * 0.05f, 0.1f));
+                game.Step();
+            }
+
+            game.StepSeconds(3);
+            Assert.Equal(60, PhysicsWorld.Current!.Crowd.LastMemberCount);
+            var deepest = DeepestOverlap(crowd);
+            Assert.True(deepest <= Tolerance, $"the changing crowd still overlaps by up to {deepest:F3}");
+            return crowd.Select(m => m.Transform.Position2).ToList();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
 }

@@ -28,7 +28,34 @@ internal sealed class CrowdSeparation
 
     private const int Lanes = 4;
 
+    // The roster: every body that has a crowd circle, in a slot of its own (Rigidbody2D.CrowdSlot) kept by the
+    // physics world as bodies and colliders come and go and change layer or shape, so a step reads the members'
+    // own native bodies and nothing else of the world. The shape's centre and radius are kept here: a changed
+    // shape is a new one, and the world reports it.
+    private Rigidbody2D?[] _slotOwner = new Rigidbody2D?[64];
+    private NativeBody?[] _slotBody = new NativeBody?[64];
+    private float[] _slotX = new float[64];
+    private float[] _slotY = new float[64];
+    private float[] _slotR = new float[64];
+    private int[] _slotLayer = new int[64];
+    private bool[] _slotFresh = new bool[64];
+    private int[] _free = new int[64];
+    private int _freeCount;
+    private int _slotsUsed;
+    private int[] _fresh = new int[64];
+    private int _freshCount;
+
+    // The order the roster is walked in: the last step's members sorted by cell, then those it left out (not
+    // dynamic at the time), then the newcomers. A crowd moves little in a step, so the sort finds them almost in
+    // order already and the pushes land on bodies in nearly the same order every step.
+    private int[] _walk = new int[64];
+    private int _walkCount;
+    private int[] _nextWalk = new int[64];
+    private int[] _idle = new int[64];
+    private int _idleCount;
+
     // The members as gathered, in the order they were met.
+    private int[] _gSlot = new int[64];
     private NativeBody[] _gBody = new NativeBody[64];
     private float[] _gx = new float[64];
     private float[] _gy = new float[64];
@@ -42,6 +69,7 @@ internal sealed class CrowdSeparation
     // The same members sorted by grid cell (the much bigger ones last), so the neighbours a member is tested
     // against, and the pairs pushed, sit next to it in memory: a crowd of thousands no longer reads its arrays at
     // random, which made the pair search grow much faster than the crowd.
+    private int[] _slot = new int[64];
     private NativeBody[] _bodies = new NativeBody[64];
     private float[] _x = new float[64];
     private float[] _y = new float[64];
@@ -78,7 +106,7 @@ internal sealed class CrowdSeparation
     internal int LastMemberCount => _count;
 
     /// <summary>Pushes the crowd's touching pairs apart; runs before the solver's step, on the bodies' current poses.</summary>
-    public void Step(List<Rigidbody2D> bodies, int crowdLayers, float dt)
+    public void Step(int crowdLayers, float dt)
     {
         _count = 0;
         _pairs = 0;
@@ -88,7 +116,7 @@ internal sealed class CrowdSeparation
         }
 
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Gather(bodies, crowdLayers);
+        Gather(crowdLayers);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         GatherTicks += t1 - t0;
         if (_count >= 2)
@@ -103,20 +131,25 @@ internal sealed class CrowdSeparation
             WriteTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t3;
         }
 
+        NextWalk(_count >= 2 ? _slot : _gSlot);
+
         // Nothing of this step's crowd is kept alive by the arrays.
         Array.Clear(_gBody, 0, _count);
         Array.Clear(_bodies, 0, _count);
     }
 
     /// <summary>Times gathering, pair finding and pushing on the present crowd, each repeated (benchmark breakdown); moves nothing.</summary>
-    internal void Micro(List<Rigidbody2D> bodies, int crowdLayers, out double gather, out double find, out double solve)
+    internal void Micro(int crowdLayers, out double gather, out double find, out double solve)
     {
         const int repeats = 200;
+        _count = 0;
+        Gather(crowdLayers);
+        NextWalk(_gSlot);
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (var i = 0; i < repeats; i++)
         {
             _count = 0;
-            Gather(bodies, crowdLayers);
+            Gather(crowdLayers);
         }
 
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -137,69 +170,182 @@ internal sealed class CrowdSeparation
         gather = Us(t1 - t0);
         find = Us(t2 - t1);
         solve = Us(t3 - t2);
+        NextWalk(_slot);
         Array.Clear(_gBody, 0, _count);
         Array.Clear(_bodies, 0, _count);
     }
 
-    private void Gather(List<Rigidbody2D> bodies, int crowdLayers)
+    /// <summary>
+    /// Puts the body on the roster, updates its entry or takes it off, from its colliders as they are now: a body
+    /// is a member through its first solid circle attached on a crowd layer. The physics world calls this whenever
+    /// one of those things may have changed for the body (and for every body when the layers' settings change).
+    /// </summary>
+    internal void Refresh(Rigidbody2D? rb)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        if (rb is null)
         {
-            var rb = bodies[i];
-            var native = rb.Native;
-            if (native is null || native.BodyType != BodyType.Dynamic || !native.Enabled)
-            {
-                continue;
-            }
+            return;
+        }
 
+        var crowdLayers = Physics2D.CrowdLayers;
+        CircleShape? circle = null;
+        var layer = 0;
+        if (crowdLayers != 0 && rb.InWorld && rb.Native is not null)
+        {
             var colliders = rb.Colliders;
             for (var k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
-                if (c.PairId == 0 || c.IsTrigger || c.Fixture?.Shape is not CircleShape circle)
+                if (c.PairId == 0 || c.IsTrigger || c.Fixture?.Shape is not CircleShape shape)
                 {
                     continue;
                 }
 
-                // The fixture's category is its layer's bit, so the crowd is told apart without visiting the object.
+                // The fixture's category is its layer's bit.
                 var category = (int)c.Fixture.CollisionCategories;
-                if ((crowdLayers & category) == 0)
+                if ((crowdLayers & category) != 0)
                 {
-                    continue;
+                    circle = shape;
+                    layer = System.Numerics.BitOperations.TrailingZeroCount(category);
+                    break;
                 }
-
-                var layer = System.Numerics.BitOperations.TrailingZeroCount(category);
-
-                native.GetTransform(out ATransform xf);
-                var centre = ATransform.Multiply(circle.Position, ref xf);
-                Add(native, centre, circle.Radius, layer);
-                break;
             }
         }
-    }
 
-    private void Add(NativeBody body, AVector2 centre, float radius, int layer)
-    {
-        var n = _count;
-        if (n == _gBody.Length)
+        var slot = rb.CrowdSlot;
+        if (slot >= 0 && (slot >= _slotsUsed || _slotOwner[slot] != rb))
         {
-            Grow(n * 2);
+            // A slot of another world's crowd.
+            slot = -1;
         }
 
+        if (circle is null)
+        {
+            if (slot >= 0)
+            {
+                _slotOwner[slot] = null;
+                _slotBody[slot] = null;
+                _free[_freeCount++] = slot;
+            }
+
+            rb.CrowdSlot = -1;
+            return;
+        }
+
+        if (slot < 0)
+        {
+            if (_freeCount > 0)
+            {
+                slot = _free[--_freeCount];
+            }
+            else
+            {
+                if (_slotsUsed == _slotBody.Length)
+                {
+                    Grow(_slotsUsed * 2);
+                }
+
+                slot = _slotsUsed++;
+            }
+
+            rb.CrowdSlot = slot;
+            if (!_slotFresh[slot])
+            {
+                _slotFresh[slot] = true;
+                _fresh[_freshCount++] = slot;
+            }
+        }
+
+        _slotOwner[slot] = rb;
+        _slotBody[slot] = rb.Native;
+        _slotX[slot] = circle.Position.X;
+        _slotY[slot] = circle.Position.Y;
+        _slotR[slot] = circle.Radius;
+        _slotLayer[slot] = layer;
+    }
+
+    private void Gather(int crowdLayers)
+    {
+        _idleCount = 0;
+        var walk = _walk;
+        for (var i = 0; i < _walkCount; i++)
+        {
+            var slot = walk[i];
+            if (!_slotFresh[slot])
+            {
+                Take(slot, crowdLayers);
+            }
+        }
+
+        for (var i = 0; i < _freshCount; i++)
+        {
+            var slot = _fresh[i];
+            _slotFresh[slot] = false;
+            Take(slot, crowdLayers);
+        }
+
+        _freshCount = 0;
+    }
+
+    private void Take(int slot, int crowdLayers)
+    {
+        var body = _slotBody[slot];
+        if (body is null)
+        {
+            return;
+        }
+
+        if (body.BodyType != BodyType.Dynamic || !body.Enabled || (crowdLayers & (1 << _slotLayer[slot])) == 0)
+        {
+            // Still on the roster, only not pushed this step.
+            _idle[_idleCount++] = slot;
+            return;
+        }
+
+        body.GetTransform(out ATransform xf);
+        var centre = ATransform.Multiply(new AVector2(_slotX[slot], _slotY[slot]), ref xf);
         var v = body.LinearVelocity;
+        var mass = body.Mass;
+        var n = _count;
+        _gSlot[n] = slot;
         _gBody[n] = body;
         _gx[n] = centre.X;
         _gy[n] = centre.Y;
-        _gr[n] = radius;
-        _gw[n] = body.Mass > 0f ? 1f / body.Mass : 0f;
+        _gr[n] = _slotR[slot];
+        _gw[n] = mass > 0f ? 1f / mass : 0f;
         _gvx[n] = v.X;
         _gvy[n] = v.Y;
-        _gLayer[n] = layer;
+        _gLayer[n] = _slotLayer[slot];
         _count = n + 1;
+    }
+
+    /// <summary>The next step walks this step's members in <paramref name="order"/>, then those left out of it.</summary>
+    private void NextWalk(int[] order)
+    {
+        var next = _nextWalk;
+        Array.Copy(order, next, _count);
+        Array.Copy(_idle, 0, next, _count, _idleCount);
+        _walkCount = _count + _idleCount;
+        _nextWalk = _walk;
+        _walk = next;
     }
 
     private void Grow(int size)
     {
+        Array.Resize(ref _slotOwner, size);
+        Array.Resize(ref _slotBody, size);
+        Array.Resize(ref _slotX, size);
+        Array.Resize(ref _slotY, size);
+        Array.Resize(ref _slotR, size);
+        Array.Resize(ref _slotLayer, size);
+        Array.Resize(ref _slotFresh, size);
+        Array.Resize(ref _free, size);
+        Array.Resize(ref _fresh, size);
+        Array.Resize(ref _walk, size);
+        Array.Resize(ref _nextWalk, size);
+        Array.Resize(ref _idle, size);
+        Array.Resize(ref _gSlot, size);
+        Array.Resize(ref _slot, size);
         Array.Resize(ref _gBody, size);
         Array.Resize(ref _gx, size);
         Array.Resize(ref _gy, size);
@@ -315,6 +461,7 @@ internal sealed class CrowdSeparation
         {
             var c = cellOf[i];
             var k = c >= 0 ? cellStart[c + 1]++ : nextBig++;
+            _slot[k] = _gSlot[i];
             _bodies[k] = _gBody[i];
             _x[k] = gx[i];
             _y[k] = gy[i];

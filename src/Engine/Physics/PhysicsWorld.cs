@@ -94,7 +94,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
     internal CrowdSeparation Crowd => _crowd;
 
-    internal void CrowdMicro(out double gather, out double find, out double solve) => _crowd.Micro(_bodies, Physics2D.CrowdLayers, out gather, out find, out solve);
+    internal void CrowdMicro(out double gather, out double find, out double solve) => _crowd.Micro(Physics2D.CrowdLayers, out gather, out find, out solve);
 
     /// <summary>Stopwatch ticks spent in whole steps, in the crowd push and in the library's own step (benchmarks read them).</summary>
     internal long StepTicks { get; private set; }
@@ -139,7 +139,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         }
 
         var crowdStarted = Stopwatch.GetTimestamp();
-        _crowd.Step(bodies, Physics2D.CrowdLayers, dt);
+        _crowd.Step(Physics2D.CrowdLayers, dt);
         var solverStarted = Stopwatch.GetTimestamp();
         _world.Step(dt);
         var solverEnded = Stopwatch.GetTimestamp();
@@ -252,6 +252,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         RemoveAt(_bodies, rb.ListIndex);
         rb.ListIndex = -1;
+        _crowd.Refresh(rb);
     }
 
     /// <summary>A removed body leaves its colliders to the next body up the hierarchy, or makes them static.</summary>
@@ -359,6 +360,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             ApplyFilter(_colliders[i]);
+            _crowd.Refresh(_colliders[i].Body);
         }
     }
 
@@ -487,6 +489,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         c.PairId = _nextPairId;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        _crowd.Refresh(c.Body);
         if (_colliders.Capacity > _pairRoom)
         {
             // The touching pairs and their notifications get room as the colliders do, while things come in, so the
@@ -506,6 +509,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         c.PairId = 0;
         RemoveAt(_colliders, c.ListIndex);
         c.ListIndex = -1;
+        _crowd.Refresh(c.Body);
     }
 
     private static Fixture NewFixture(Collider2D c, in ShapeKey key)
@@ -529,6 +533,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         c.Fixture = NewFixture(c, key);
         host.Add(c.Fixture);
         ApplyFilter(c);
+        c.World?._crowd.Refresh(c.Body);
         c.Body?.ApplyMass();
         if (host.BodyType == BodyType.Static)
         {
@@ -610,6 +615,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
             if (components[i] is Collider2D { PairId: not 0 } c && c.World == this)
             {
                 ApplyFilter(c);
+                _crowd.Refresh(c.Body);
             }
         }
     }

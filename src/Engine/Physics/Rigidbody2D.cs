@@ -29,6 +29,7 @@ public sealed class Rigidbody2D : Behaviour
     internal PhysicsWorld? World;
     internal NativeBody? Native;
     internal int ListIndex = -1;
+    internal int CrowdSlot = -1;
     private Vector2 _velocity;
     private float _angularVelocity;
     private Vector2 _lastPosition;
