@@ -31,7 +31,12 @@ public class WaveScalingBench
 
     private static int _characterDiedAt = -1;
 
+    // Bytes the game allocated in the frames the harness ran, and those frames, by crowd size.
+    private static readonly Dictionary<int, (long Bytes, long Frames)> FrameAllocations = new();
+
     private TestGame? _game;
+    private long _frameBytes;
+    private long _frames;
 
     [Params(100, 250, 500, 1000, 2000)]
     public int Enemies { get; set; }
@@ -50,24 +55,42 @@ public class WaveScalingBench
         {
             var n = (int)report.BenchmarkCase.Parameters[nameof(Enemies)];
             costs[n] = (report.ResultStatistics?.Mean ?? double.NaN) / 1000.0;
-            allocs[n] = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? 0;
+
+            // The harness's own figure counts every thread over one measured iteration, and carries some 2 KB of its
+            // own per iteration from its second case on (1 B per operation at 200 us, 4 B at 1 ms, for a loop that
+            // allocates nothing); the game runs on one thread, so its frames are counted on that thread, all of them.
+            var (bytes, frames) = FrameAllocations.GetValueOrDefault(n);
+            allocs[n] = frames > 0 ? bytes / (double)frames : double.NaN;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"wave-scaling: enemies = {n}, allocated in {frames} frames: {bytes} B (the harness's reading: {report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? 0} B per frame)"));
         }
 
         return Print(costs, allocs);
     }
 
     [GlobalSetup]
-    public void Setup() => _game = Build(Enemies);
+    public void Setup()
+    {
+        _game = Build(Enemies);
+        _frameBytes = _frames = 0;
+    }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        FrameAllocations[Enemies] = (_frameBytes, _frames);
         _game?.Dispose();
         _game = null;
     }
 
     [Benchmark]
-    public void Frame() => Step(_game!);
+    public void Frame()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step(_game!);
+        _frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        _frames++;
+    }
 
     /// <summary>A stopwatch run without the harness, for a fast look while tuning.</summary>
     private static IEnumerable<int> QuickSizes(string[] args)
@@ -92,7 +115,8 @@ public class WaveScalingBench
                 sampler.Listening = true;
             }
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var frameBytes = 0L;
+            var perFrame = args.Contains("--alloc-frames");
             var world = PhysicsWorld.Current!;
             var (step0, crowd0, solver0) = (world.StepTicks, world.CrowdTicks, world.SolverTicks);
             var cs = world.Crowd;
@@ -111,7 +135,18 @@ public class WaveScalingBench
             var block = System.Diagnostics.Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var made = Runtime.ObjectsCreated;
                 Step(game);
+                var took = GC.GetAllocatedBytesForCurrentThread() - before;
+                frameBytes += took;
+                if (perFrame && took > 0)
+                {
+                    var bullets = EnemyBulletPool.instance!.bulletPool;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"wave-scaling: enemies = {n}, frame {i + 1} allocated {took} B, objects made {Runtime.ObjectsCreated - made}, enemy bullets out {bullets.CountActive} of {bullets.CountAll}, bodies {world.BodyCount}"));
+                }
+
                 if (args.Contains("--series") && (i + 1) % 1000 == 0)
                 {
                     Series(n, i + 1, block.Elapsed.TotalMicroseconds / 1000);
@@ -120,7 +155,7 @@ public class WaveScalingBench
             }
 
             costs[n] = watch.Elapsed.TotalMicroseconds / frames;
-            allocs[n] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            allocs[n] = frameBytes / (double)frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, deepest overlap of two enemies = {DeepestOverlap():F3} units"));
             if (args.Contains("--crowd-micro"))
             {
@@ -182,6 +217,10 @@ public class WaveScalingBench
         return deepest;
     }
 
+    /// <summary>Bytes per frame, whole; a few bytes in a whole run do not round away to a clean 0.</summary>
+    private static string Bytes(double perFrame) =>
+        perFrame is > 0 and < 0.5 ? perFrame.ToString("G3", CultureInfo.InvariantCulture) : perFrame.ToString("F0", CultureInfo.InvariantCulture);
+
     private static int Print(Dictionary<int, double> costs, Dictionary<int, double> allocs)
     {
         if (_characterDiedAt >= 0)
@@ -192,13 +231,13 @@ public class WaveScalingBench
 
         foreach (var n in costs.Keys.Order())
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, frame_us = {costs[n]:F1}, alloc_b = {allocs[n]:F0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, frame_us = {costs[n]:F1}, alloc_b = {Bytes(allocs[n])}"));
         }
 
         double Ratio(int a, int b) => costs.TryGetValue(a, out var ca) && costs.TryGetValue(b, out var cb) ? ca / cb : double.NaN;
         var steady = allocs.Values.Max();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"wave-scaling: cost500/cost100 = {Ratio(500, 100):F2}, cost2000/cost500 = {Ratio(2000, 500):F2}, alloc_per_frame = {steady:F0}"));
+            $"wave-scaling: cost500/cost100 = {Ratio(500, 100):F2}, cost2000/cost500 = {Ratio(2000, 500):F2}, alloc_per_frame = {Bytes(steady)}"));
         return 0;
     }
 
