@@ -175,5 +175,53 @@ public class AnimatorTests
         Assert.Equal("Lying", animator.CurrentStateName);
     }
 
+    [Theory]
+    [InlineData("a group added")]
+    [InlineData("the renderer destroyed")]
+    [InlineData("the renderer destroyed, then a group added")]
+    public void TheAlphaTweenWritesToWhatTheObjectHasNow(string change)
+    {
+        var c = new AnimatorController("fade");
+        c.AddState("Fade").Alpha(1f, 0f, 1f);
+        var (game, animator, _) = Make(c);
+        using var g = game;
+        var go = animator.GameObject;
+        var renderer = animator.GetComponent<SpriteRenderer>()!;
+        var text = go.AddComponent<TextMesh>();
+        text.Color = text.Color with { A = 1f };
+        game.StepSeconds(0.25);
+        Assert.Equal(1f - animator.StateTime, renderer.Color.A, 3);
+
+        CanvasGroup? group = null;
+        if (change.StartsWith("the renderer destroyed", StringComparison.Ordinal))
+        {
+            GameObject.Destroy(renderer);
+            game.Step();
+        }
+
+        if (change.EndsWith("a group added", StringComparison.Ordinal))
+        {
+            group = go.AddComponent<CanvasGroup>();
+        }
+
+        var rendererAlpha = renderer.Color.A;
+        game.StepSeconds(0.25);
+        var expected = 1f - animator.StateTime;
+        if (group is not null)
+        {
+            Assert.Equal(expected, group.Alpha, 3);
+            Assert.Equal(1f, text.Color.A);
+        }
+        else
+        {
+            Assert.Equal(expected, text.Color.A, 3);
+        }
+
+        if (change == "a group added")
+        {
+            Assert.Equal(rendererAlpha, renderer.Color.A);
+        }
+    }
+
     private static Sprite Sprite(int index) => new(Texture.InMemory($"frame{index}", 8, 8), new RectF(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
 }

@@ -17,6 +17,17 @@ public sealed class Animator : Behaviour
     private static readonly Dictionary<(Type, string), MethodInfo?> EventMethods = new();
     private readonly Dictionary<int, bool> _bools = new();
     private readonly HashSet<int> _triggers = new();
+
+    // The set's size, kept here: most animators have no trigger set, and a crowd's worth of them testing their sets
+    // every frame would read a set and its table per animator for nothing.
+    private int _triggerCount;
+
+    // What the frames and tweens write to, found once instead of by a search of the object's components every frame.
+    private ComponentLookup<SpriteRenderer> _renderer;
+    private ComponentLookup<Image> _image;
+    private ComponentLookup<CanvasGroup> _group;
+    private ComponentLookup<Graphic> _graphic;
+    private ComponentLookup<TextMesh> _text;
     private AnimatorController? _controller;
     private AnimationState? _state;
     private float _time;
@@ -104,18 +115,30 @@ public sealed class Animator : Behaviour
 
     public bool GetBool(int id) => _bools.TryGetValue(id, out var v) && v;
 
-    public void SetTrigger(string name) => _triggers.Add(StringToHash(name));
+    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
 
-    public void SetTrigger(int id) => _triggers.Add(id);
+    public void SetTrigger(int id)
+    {
+        if (_triggers.Add(id))
+        {
+            _triggerCount++;
+        }
+    }
 
-    public void ResetTrigger(string name) => _triggers.Remove(StringToHash(name));
+    public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
 
-    public void ResetTrigger(int id) => _triggers.Remove(id);
+    public void ResetTrigger(int id)
+    {
+        if (_triggers.Remove(id))
+        {
+            _triggerCount--;
+        }
+    }
 
     /// <summary>True while the trigger is set and not yet consumed.</summary>
-    public bool IsTriggerSet(string name) => _triggers.Contains(StringToHash(name));
+    public bool IsTriggerSet(string name) => IsTriggerSet(StringToHash(name));
 
-    public bool IsTriggerSet(int id) => _triggers.Contains(id);
+    public bool IsTriggerSet(int id) => _triggerCount > 0 && _triggers.Contains(id);
 
     /// <summary>True when the current state has this name.</summary>
     public bool IsInState(string stateName) => _state is not null && _state.NameHash == StringToHash(stateName);
@@ -228,7 +251,7 @@ public sealed class Animator : Behaviour
             var c = conditions[i];
             var ok = c.Kind switch
             {
-                AnimatorConditionKind.Trigger => _triggers.Contains(c.ParameterId),
+                AnimatorConditionKind.Trigger => IsTriggerSet(c.ParameterId),
                 AnimatorConditionKind.BoolEquals => GetBool(c.ParameterId) == c.Value,
                 _ => false,
             };
@@ -248,7 +271,7 @@ public sealed class Animator : Behaviour
         {
             if (conditions[i].Kind == AnimatorConditionKind.Trigger)
             {
-                _triggers.Remove(conditions[i].ParameterId);
+                ResetTrigger(conditions[i].ParameterId);
             }
         }
     }
@@ -256,6 +279,7 @@ public sealed class Animator : Behaviour
     private void ResetParameters()
     {
         _triggers.Clear();
+        _triggerCount = 0;
         _bools.Clear();
         if (_controller is not null)
         {
@@ -419,11 +443,12 @@ public sealed class Animator : Behaviour
 
     private void SetSprite(Sprite sprite)
     {
-        if (GetComponent<SpriteRenderer>() is { } r)
+        var go = GameObject;
+        if (_renderer.Get(go) is { } r)
         {
             r.Sprite = sprite;
         }
-        else if (GetComponent<Image>() is { } image)
+        else if (_image.Get(go) is { } image)
         {
             image.Sprite = sprite;
         }
@@ -431,21 +456,46 @@ public sealed class Animator : Behaviour
 
     private void SetAlpha(float alpha)
     {
-        if (GetComponent<CanvasGroup>() is { } group)
+        var go = GameObject;
+        if (_group.Get(go) is { } group)
         {
             group.Alpha = alpha;
         }
-        else if (GetComponent<SpriteRenderer>() is { } r)
+        else if (_renderer.Get(go) is { } r)
         {
             r.Color = r.Color with { A = alpha };
         }
-        else if (GetComponent<Graphic>() is { } g)
+        else if (_graphic.Get(go) is { } g)
         {
             g.Color = g.Color with { A = alpha };
         }
-        else if (GetComponent<TextMesh>() is { } text)
+        else if (_text.Get(go) is { } text)
         {
             text.Color = text.Color with { A = alpha };
+        }
+    }
+
+    /// <summary>
+    /// What <see cref="GameObject.GetComponent{T}"/> gives, kept until it could give something else: a component is
+    /// added to the object (an earlier miss may now be found), or the one found is removed (a later one may take its
+    /// place). Components are only ever added at the end of the list, so nothing else changes the first match.
+    /// </summary>
+    private struct ComponentLookup<T>
+        where T : Behaviour
+    {
+        private T? _found;
+        private int _addsSeen;
+
+        public T? Get(GameObject go)
+        {
+            var adds = go.ComponentsAdded + 1;
+            if (_addsSeen != adds || (_found is not null && _found.Removed))
+            {
+                _found = go.GetComponent<T>();
+                _addsSeen = adds;
+            }
+
+            return _found;
         }
     }
 }
