@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace NightHorde.Engine;
 
 /// <summary>
@@ -6,6 +10,9 @@ namespace NightHorde.Engine;
 /// </summary>
 internal sealed class HookList
 {
+    // Calls between the hint for a member and its hook: enough to cover a trip to memory behind the hooks before it.
+    private const int PrefetchAhead = 6;
+
     private readonly int _slot;
     private Behaviour?[] _items = new Behaviour?[64];
     private int _count;
@@ -97,27 +104,59 @@ internal sealed class HookList
 
     private void RunRange<TCall>(TCall call, int end) where TCall : struct, IHookCall
     {
+        // The pass's own array: one outgrown during the pass is still at least end long.
         var items = _items;
-        for (var i = _cursor; i < end; i++)
+        var i = _cursor;
+        if (Sse.IsSupported)
         {
-            var b = items[i];
-            if (b is not null)
+            ref var slots = ref MemoryMarshal.GetArrayDataReference(items);
+            for (var hinted = end - PrefetchAhead; i < hinted; i++)
             {
-                _cursor = i;
-                if (b.HooksTimed)
-                {
-                    var started = System.Diagnostics.Stopwatch.GetTimestamp();
-                    call.Invoke(b);
-                    HookTimer.Add(System.Diagnostics.Stopwatch.GetTimestamp() - started);
-                }
-                else
-                {
-                    call.Invoke(b);
-                }
+                Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead));
+                RunOne(call, items[i], i);
             }
         }
 
+        for (; i < end; i++)
+        {
+            RunOne(call, items[i], i);
+        }
+
         _cursor = end;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RunOne<TCall>(TCall call, Behaviour? b, int i) where TCall : struct, IHookCall
+    {
+        if (b is not null)
+        {
+            _cursor = i;
+            if (b.HooksTimed)
+            {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                call.Invoke(b);
+                HookTimer.Add(System.Diagnostics.Stopwatch.GetTimestamp() - started);
+            }
+            else
+            {
+                call.Invoke(b);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Asks the processor for a member's first bytes a few calls before its hook runs. A crowd's components lie
+    /// scattered over a heap far larger than the caches, and without this every call would begin by waiting for its
+    /// object to come from memory.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(ref Behaviour? slot)
+    {
+        // Only the address is read (a hole's is 0, and a hint never faults); the object may move before the processor
+        // gets to it, which costs nothing but the hint.
+        var at = (byte*)Unsafe.As<Behaviour?, nint>(ref slot);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
     }
 
     public void Clear()

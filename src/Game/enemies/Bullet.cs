@@ -47,6 +47,11 @@ public sealed class Bullet : Behaviour
 
     private bool Pooled => enemyBullet || pool is not null;
 
+    // The direction of flight and the rotation it was worked out for.
+    private Vector2 _heading;
+    private float _headingFor;
+    private bool _headingKnown;
+
     /// <summary>
     /// An enemy bullet's time limit starts at every activation, not only the first: a bullet taken from the pool
     /// again that misses must still come back instead of flying for ever.
@@ -70,7 +75,17 @@ public sealed class Bullet : Behaviour
 
     protected override void Update()
     {
-        Transform.Translate(Transform.Right * (speed * Time.DeltaTime));
+        var t = Transform;
+        var rotation = t.Rotation;
+        if (!_headingKnown || BitConverter.SingleToInt32Bits(rotation) != BitConverter.SingleToInt32Bits(_headingFor))
+        {
+            // A bullet keeps its heading for its whole flight: its direction is worked out again only when turned.
+            _heading = t.Right;
+            _headingFor = rotation;
+            _headingKnown = true;
+        }
+
+        t.Translate(_heading * (speed * Time.DeltaTime));
     }
 
     protected override void OnTriggerEnter(Collider2D other)
