@@ -30,6 +30,7 @@ public class WaveScalingBench
     private const float CharacterHealth = 4000f;
 
     private static int _characterDiedAt = -1;
+    private static int _seed = Seed;
 
     // Bytes the game allocated in the frames the harness ran, and those frames, by crowd size.
     private static readonly Dictionary<int, (long Bytes, long Frames)> FrameAllocations = new();
@@ -103,6 +104,8 @@ public class WaveScalingBench
     {
         var framesArg = args.SkipWhile(a => a != "--frames").Skip(1).FirstOrDefault();
         var frames = framesArg is null ? 600 : int.Parse(framesArg, CultureInfo.InvariantCulture);
+        var seedArg = args.SkipWhile(a => a != "--seed").Skip(1).FirstOrDefault();
+        _seed = seedArg is null ? Seed : int.Parse(seedArg, CultureInfo.InvariantCulture);
         var costs = new Dictionary<int, double>();
         var allocs = new Dictionary<int, double>();
         // The first world built also warms the JIT; it is measured again afterwards.
@@ -166,7 +169,7 @@ public class WaveScalingBench
             }
             double Us(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"wave-scaling: enemies = {n}, physics_us = {Us(world.StepTicks - step0):F1} (crowd push {Us(world.CrowdTicks - crowd0):F1}, solver {Us(world.SolverTicks - solver0):F1}), crowd pairs = {world.Crowd.LastPairCount}, solver contacts = {world.Native.ContactCount}, enemy hooks_us = {Us(HookTimer.Ticks):F1}, enemy bullets out = {EnemyBulletPool.instance!.bulletPool.CountActive}"));
+                $"wave-scaling: enemies = {n}, physics_us = {Us(world.StepTicks - step0):F1} (crowd push {Us(world.CrowdTicks - crowd0):F1}, solver {Us(world.SolverTicks - solver0):F1}), crowd pairs = {world.Crowd.LastPairCount}, solver contacts = {world.Native.ContactCount}, enemy hooks_us = {Us(HookTimer.Ticks):F1}, enemy bullets out = {EnemyBulletPool.instance!.bulletPool.CountActive} of {EnemyBulletPool.instance.bulletPool.CountAll}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, alive after the run = {GameObject.FindObjectsOfType<Enemy>().Length}"));
             if (sampler is not null)
             {
@@ -245,7 +248,7 @@ public class WaveScalingBench
     private static TestGame Build(int enemies)
     {
         Log.WriteToConsole = false;
-        var game = new TestGame(seed: Seed);
+        var game = new TestGame(seed: _seed);
         GameScenes.RegisterAll();
         game.Load(GameScenes.WaveLevel);
         var generator = GameObject.FindObjectOfType<WaveGenerator>()!;

@@ -45,8 +45,8 @@ public class BulletTests
 
     /// <summary>
     /// A crowd with more riflemen than the kept hundred and twenty serve keeps every bullet its riflemen can have in the
-    /// air: bullets given back are kept, not destroyed to be built again; once the riflemen are gone the pool keeps
-    /// the hundred and twenty again.
+    /// air: bullets given back are kept, not destroyed to be built again; once the riflemen are gone, and the last
+    /// bullet they may have fired is back, the pool keeps the hundred and twenty again.
     /// </summary>
     [Fact]
     public void AnEnemyBulletPoolKeepsWhatTheRiflemenOnTheFloorCanHaveInTheAir()
@@ -61,9 +61,10 @@ public class BulletTests
             r.curRateOfFire = 1000f;
         }
 
-        // Each rifleman can have a shot in the air for every RateOfFire of a bullet's lifetime.
+        // Each rifleman, new on the floor, can have the whole first magazine of five in the air: 0.7 s apart, they all
+        // fly within a bullet's 4 s.
         var keeps = pool.MaxSize;
-        Assert.True(keeps >= 60 * (EnemyTemplates.EnemyBulletLifetime / riflemen[0].RateOfFire), $"keeps {keeps}");
+        Assert.True(keeps >= 60 * 5, $"keeps {keeps}");
         var fired = Enumerable.Range(0, keeps).Select(_ => Fire(pool)).ToList();
         foreach (var bullet in fired)
         {
@@ -79,6 +80,11 @@ public class BulletTests
             r.GameObject.SetActive(false);
         }
 
+        // What they fired may still be flying.
+        Assert.Equal(keeps, pool.MaxSize);
+        game.StepSeconds(EnemyTemplates.EnemyBulletLifetime - 0.5);
+        Assert.Equal(keeps, pool.MaxSize);
+        game.StepSeconds(0.5 + Time.MaximumDeltaTime + 0.05);
         Assert.Equal(EnemyBulletPool.MaxSize, pool.MaxSize);
         var more = Enumerable.Range(0, keeps + 1).Select(_ => Fire(pool)).ToList();
         foreach (var bullet in more)
@@ -112,6 +118,94 @@ public class BulletTests
         var fired = Enumerable.Range(0, demand).Select(_ => Fire(pool)).ToList();
         Assert.Equal(demand, pool.CountAll);
         Assert.Equal(demand, fired.Distinct().Count());
+    }
+
+    /// <summary>Riflemen on the open floor, holding fire, with the character's collider off so every shot flies its whole lifetime.</summary>
+    private static List<Enemy> HoldingRiflemen(WaveGenerator generator, int count, Vector2 corner)
+    {
+        GameObject.FindWithTag("Player")!.GetComponent<Collider2D>()!.Enabled = false;
+        var riflemen = Enumerable.Range(0, count).Select(i => EnemyFixture.Standing(generator, EnemyFixture.Rifleman, corner + new Vector2(i % 5, i / 5))).ToList();
+        foreach (var r in riflemen)
+        {
+            r.curRateOfFire = 1000f;
+        }
+
+        return riflemen;
+    }
+
+    private static void OpenFire(List<Enemy> riflemen)
+    {
+        foreach (var r in riflemen)
+        {
+            r.curRateOfFire = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Riflemen firing in step have every bullet of their busiest moment ready, and use them all then: the pool's
+    /// estimate is what they really have in the air, and none is made in the middle of the fight.
+    /// </summary>
+    [Fact]
+    public void RiflemenFiringInStepUseEveryBulletThePoolKeptAndNoMore()
+    {
+        using var game = new TestGame();
+        var generator = EnemyFixture.Start(game);
+        var riflemen = HoldingRiflemen(generator, 40, new Vector2(-24f, -24f));
+        game.Step();
+        var pool = EnemyBulletPool.instance!.bulletPool;
+        var made = pool.CountAll;
+        Assert.Equal(EnemyBulletPool.instance.Demand, made);
+
+        OpenFire(riflemen);
+        var most = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            game.Step();
+            most = Math.Max(most, pool.CountActive);
+            Assert.Equal(made, pool.CountAll);
+        }
+
+        Assert.Equal(made, most);
+    }
+
+    /// <summary>
+    /// Riflemen that leave the floor at their busiest leave their bullets flying; riflemen who come on at once and fire
+    /// in step find bullets for every shot, without one made mid-fight.
+    /// </summary>
+    [Fact]
+    public void RiflemenComingOnAsOthersLeaveFindABulletForEveryShot()
+    {
+        using var game = new TestGame();
+        var generator = EnemyFixture.Start(game);
+        var first = HoldingRiflemen(generator, 30, new Vector2(-24f, -24f));
+        game.Step();
+        var pool = EnemyBulletPool.instance!.bulletPool;
+        OpenFire(first);
+
+        // The first magazine of five is out after 2.8 s.
+        game.StepSeconds(3);
+        var flying = pool.CountActive;
+        Assert.True(flying >= 30 * 5, $"{flying} flying");
+        foreach (var r in first)
+        {
+            r.GameObject.SetActive(false);
+        }
+
+        var second = HoldingRiflemen(generator, 30, new Vector2(-24f, 20f));
+        game.Step();
+
+        // Every bullet there is, flying or parked (those parked are taken out and put back to be seen).
+        var parked = Enumerable.Range(0, pool.CountInactive).Select(_ => pool.Get()).ToList();
+        var known = GameObject.FindObjectsOfType<Bullet>().ToHashSet();
+        parked.ForEach(pool.Release);
+        Assert.Equal(pool.CountAll, known.Count);
+
+        OpenFire(second);
+        for (var i = 0; i < 600; i++)
+        {
+            game.Step();
+            Assert.All(GameObject.FindObjectsOfType<Bullet>(), b => Assert.Contains(b, known));
+        }
     }
 
     [Fact]

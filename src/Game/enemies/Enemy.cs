@@ -157,7 +157,7 @@ public sealed class Enemy : Behaviour
             return;
         }
 
-        var shotsInFlight = (int)MathF.Ceiling(EnemyTemplates.EnemyBulletLifetime / MathF.Max(RateOfFire, 0.05f)) + 1;
+        var shotsInFlight = RiflemanFire.MostInAir(curMagazine, Magazine, RateOfFire, Reload, EnemyTemplates.EnemyBulletLifetime, Time.MaximumDeltaTime);
         _enlistedBullets = perShot * shotsInFlight;
         _enlistedWith = pool;
         pool.Enlist(_enlistedBullets, true);

@@ -5,7 +5,8 @@ namespace NightHorde.Game;
 /// <summary>
 /// The level's pool of enemy bullets: riflemen take them, bullets give themselves back. It keeps up to
 /// <see cref="MaxSize"/> waiting, or, under a crowd with more riflemen than that serves, as many as the riflemen on the
-/// floor can have in the air at once: a bullet destroyed there would only be built again a moment later.
+/// floor can have in the air at once: a bullet destroyed there would only be built again a moment later. A rifleman
+/// that leaves the floor leaves its bullets flying, so its share is kept until the last of them can be back.
 /// </summary>
 public sealed class EnemyBulletPool : Behaviour
 {
@@ -19,13 +20,47 @@ public sealed class EnemyBulletPool : Behaviour
 
     public ObjectPool<Bullet> bulletPool = null!;
 
-    /// <summary>The most bullets the riflemen on the floor can have in the air at once, by <see cref="Enlist"/>.</summary>
+    // Shares of riflemen that left, each with the game time at which its last bullet is back: oldest first, in a ring
+    // that never grows (when it is full a share joins the newest one, kept as long as the later of the two).
+    private const int LeavingRoom = 256;
+    private readonly double[] _leavingUntil = new double[LeavingRoom];
+    private readonly int[] _leavingBullets = new int[LeavingRoom];
+    private int _leavingFirst;
+    private int _leavingCount;
+
+    /// <summary>
+    /// The most bullets the riflemen on the floor can have in the air at once, by <see cref="Enlist"/>, with those of
+    /// riflemen that left while their bullets can still be flying.
+    /// </summary>
     public int Demand { get; private set; }
 
     /// <summary>A rifleman came onto the floor (or left it, <paramref name="join"/> false) with this many bullets its own.</summary>
     public void Enlist(int bullets, bool join)
     {
-        Demand = Math.Max(Demand + (join ? bullets : -bullets), 0);
+        if (join)
+        {
+            SetDemand(Demand + bullets);
+            return;
+        }
+
+        // Its bullets in the air go back by themselves after their lifetime, in the frame after it ran out at the latest.
+        var until = (double)Time.GameTime + EnemyTemplates.EnemyBulletLifetime + Time.MaximumDeltaTime;
+        if (_leavingCount == LeavingRoom)
+        {
+            var newest = (_leavingFirst + _leavingCount - 1) % LeavingRoom;
+            _leavingBullets[newest] += bullets;
+            _leavingUntil[newest] = Math.Max(_leavingUntil[newest], until);
+            return;
+        }
+
+        var slot = (_leavingFirst + _leavingCount++) % LeavingRoom;
+        _leavingUntil[slot] = until;
+        _leavingBullets[slot] = bullets;
+    }
+
+    private void SetDemand(int demand)
+    {
+        Demand = Math.Max(demand, 0);
         if (bulletPool is not null)
         {
             bulletPool.MaxSize = Math.Max(MaxSize, Demand);
@@ -59,6 +94,14 @@ public sealed class EnemyBulletPool : Behaviour
     /// </summary>
     protected override void Update()
     {
+        var now = (double)Time.GameTime;
+        while (_leavingCount > 0 && _leavingUntil[_leavingFirst] <= now)
+        {
+            SetDemand(Demand - _leavingBullets[_leavingFirst]);
+            _leavingFirst = (_leavingFirst + 1) % LeavingRoom;
+            _leavingCount--;
+        }
+
         if (bulletPool is not null && bulletPool.CountAll < Demand)
         {
             bulletPool.Prewarm(Demand);
