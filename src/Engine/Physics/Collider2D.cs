@@ -29,6 +29,9 @@ public abstract class Collider2D : Behaviour
     internal nkast.Aether.Physics2D.Dynamics.Body? Host;
     internal int PairId;
     internal int ListIndex = -1;
+
+    // Place in the world's list of colliders it syncs itself each step: static ones and those off their body's object.
+    internal int LooseIndex = -1;
     internal ShapeKey Key;
     internal Vector2 LastPosition;
     internal float LastRotation;

@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private readonly NativeWorld _world = new(new LayeredBroadPhase()) { Gravity = AVector2.Zero };
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
+    private readonly List<Collider2D> _loose = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<PhysicsEvent> _exits = new();
     private readonly List<PhysicsEvent> _events = new();
@@ -124,10 +125,11 @@ public sealed class PhysicsWorld : IFixedStepWorld
             bodies[i].SyncBeforeStep(dt);
         }
 
-        var colliders = _colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        // Colliders on their body's own object were seen to by their body; the rest follow their transforms here.
+        var loose = _loose;
+        for (var i = 0; i < loose.Count; i++)
         {
-            SyncCollider(colliders[i]);
+            SyncCollider(loose[i]);
         }
 
         if (_teleported is { } moved)
@@ -339,6 +341,8 @@ public sealed class PhysicsWorld : IFixedStepWorld
         {
             Reshape(c);
         }
+
+        c.Body?.ShapesChanged();
     }
 
     internal void ColliderTriggerChanged(Collider2D c)
@@ -490,6 +494,16 @@ public sealed class PhysicsWorld : IFixedStepWorld
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
         _crowd.Refresh(c.Body);
+        if (c.Body is not { } rb || rb.Owner != c.Owner)
+        {
+            c.LooseIndex = _loose.Count;
+            _loose.Add(c);
+        }
+        else
+        {
+            rb.ShapesChanged();
+        }
+
         if (_colliders.Capacity > _pairRoom)
         {
             // The touching pairs and their notifications get room as the colliders do, while things come in, so the
@@ -510,6 +524,33 @@ public sealed class PhysicsWorld : IFixedStepWorld
         RemoveAt(_colliders, c.ListIndex);
         c.ListIndex = -1;
         _crowd.Refresh(c.Body);
+        if (c.LooseIndex >= 0)
+        {
+            var last = _loose.Count - 1;
+            if (c.LooseIndex != last)
+            {
+                var moved = _loose[last];
+                _loose[c.LooseIndex] = moved;
+                moved.LooseIndex = c.LooseIndex;
+            }
+
+            _loose.RemoveAt(last);
+            c.LooseIndex = -1;
+        }
+    }
+
+    /// <summary>A body's scale changed: the colliders on its own object take their new sizes.</summary>
+    internal static void ReshapeOwn(Rigidbody2D rb)
+    {
+        var colliders = rb.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.PairId != 0 && c.LooseIndex < 0)
+            {
+                Reshape(c);
+            }
+        }
     }
 
     private static Fixture NewFixture(Collider2D c, in ShapeKey key)

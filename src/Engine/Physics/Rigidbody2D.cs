@@ -44,6 +44,8 @@ public sealed class Rigidbody2D : Behaviour
     private AVector2 _velocityBeforeMove;
     private bool _triggerCarrier;
     private bool _awakeBeforeStep;
+    private Vector2 _shapeScale = new(float.NaN);
+    private bool _turnsWithTransformOnly;
 
     /// <summary>Dynamic, kinematic or static; may change at any time.</summary>
     public RigidbodyType2D BodyType
@@ -371,6 +373,14 @@ public sealed class Rigidbody2D : Behaviour
         var t = Transform;
         var p = t.Position;
         var r = t.Rotation;
+        var scale = t.LossyScale;
+        if (scale != _shapeScale)
+        {
+            // The colliders on this object are sized by its scale; only a change of it can change their shapes.
+            _shapeScale = scale;
+            PhysicsWorld.ReshapeOwn(this);
+        }
+
         if (p.X != _lastPosition.X || p.Y != _lastPosition.Y)
         {
             PlaceNative(new Vector2(p.X, p.Y), r, deferContacts: true);
@@ -502,6 +512,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Sets the mass and scales the shape-derived inertia to match it.</summary>
     internal void ApplyMass()
     {
+        RefreshTurning();
         if (!InWorld)
         {
             return;
@@ -596,7 +607,22 @@ public sealed class Rigidbody2D : Behaviour
     /// A body that physics never turns and whose colliders are circles centred on it: its angle matters to nothing
     /// in the world, so the transform alone keeps it.
     /// </summary>
-    private bool TurnsWithTransformOnly()
+    private bool TurnsWithTransformOnly() => _turnsWithTransformOnly;
+
+    /// <summary>Works out <see cref="TurnsWithTransformOnly"/> again, once its colliders, their offsets or the rotation lock changed.</summary>
+    private void RefreshTurning() => _turnsWithTransformOnly = ComputeTurnsWithTransformOnly();
+
+    /// <summary>
+    /// A collider of this body was attached or given a new size or offset at the scale of the moment: the next step
+    /// checks the shapes on this object against the scale again, whatever the scale did in between.
+    /// </summary>
+    internal void ShapesChanged()
+    {
+        _shapeScale = new Vector2(float.NaN);
+        RefreshTurning();
+    }
+
+    private bool ComputeTurnsWithTransformOnly()
     {
         if (!_freezeRotation)
         {
