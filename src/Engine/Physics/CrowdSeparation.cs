@@ -75,8 +75,7 @@ internal sealed class CrowdSeparation
     private float[] _y = new float[64];
     private float[] _r = new float[64];
     private float[] _w = new float[64];
-    private float[] _vx = new float[64];
-    private float[] _vy = new float[64];
+    private System.Numerics.Vector2[] _v = new System.Numerics.Vector2[64];
     private int[] _layer = new int[64];
 
     private int[] _cellOf = new int[64];
@@ -84,10 +83,7 @@ internal sealed class CrowdSeparation
 
     private int[] _pairA = new int[256];
     private int[] _pairB = new int[256];
-    private float[] _pairNx = new float[256];
-    private float[] _pairNy = new float[256];
-    private float[] _pairTarget = new float[256];
-    private float[] _pairMass = new float[256];
+    private PairPush[] _push = new PairPush[256];
     private int _pairs;
 
     /// <summary>Pairs found touching in the last step (diagnostics and tests).</summary>
@@ -359,8 +355,7 @@ internal sealed class CrowdSeparation
         Array.Resize(ref _y, size);
         Array.Resize(ref _r, size);
         Array.Resize(ref _w, size);
-        Array.Resize(ref _vx, size);
-        Array.Resize(ref _vy, size);
+        Array.Resize(ref _v, size);
         Array.Resize(ref _layer, size);
         Array.Resize(ref _cellOf, size);
     }
@@ -467,8 +462,7 @@ internal sealed class CrowdSeparation
             _y[k] = gy[i];
             _r[k] = gr[i];
             _w[k] = _gw[i];
-            _vx[k] = _gvx[i];
-            _vy[k] = _gvy[i];
+            _v[k] = new System.Numerics.Vector2(_gvx[i], _gvy[i]);
             _layer[k] = _gLayer[i];
         }
 
@@ -598,10 +592,7 @@ internal sealed class CrowdSeparation
         var size = Math.Max(least, _pairA.Length * 2);
         Array.Resize(ref _pairA, size);
         Array.Resize(ref _pairB, size);
-        Array.Resize(ref _pairNx, size);
-        Array.Resize(ref _pairNy, size);
-        Array.Resize(ref _pairTarget, size);
-        Array.Resize(ref _pairMass, size);
+        Array.Resize(ref _push, size);
     }
 
     /// <summary>Gives each overlapping pair its direction, target speed and mass, dropping those whose layers do not meet.</summary>
@@ -636,12 +627,14 @@ internal sealed class CrowdSeparation
                 ny = MathF.Sin(angle);
             }
 
-            _pairA[kept] = a;
-            _pairB[kept] = b;
-            _pairNx[kept] = nx;
-            _pairNy[kept] = ny;
-            _pairTarget[kept] = MathF.Min(Bias * MathF.Max(reach - distance - Slop, 0f) / dt, MaxSeparationSpeed);
-            _pairMass[kept] = 1f / wSum;
+            ref var push = ref _push[kept];
+            push.A = a;
+            push.B = b;
+            push.Nx = nx;
+            push.Ny = ny;
+            push.Target = MathF.Min(Bias * MathF.Max(reach - distance - Slop, 0f) / dt, MaxSeparationSpeed);
+            push.Ka = _w[a] / wSum;
+            push.Kb = _w[b] / wSum;
             kept++;
         }
 
@@ -671,22 +664,21 @@ internal sealed class CrowdSeparation
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Push(int p)
     {
-        var a = _pairA[p];
-        var b = _pairB[p];
-        var nx = _pairNx[p];
-        var ny = _pairNy[p];
-        var vx = _vx;
-        var vy = _vy;
-        var closing = ((vx[b] - vx[a]) * nx) + ((vy[b] - vy[a]) * ny);
+        ref var push = ref _push[p];
+        var v = _v;
+        ref var va = ref v[push.A];
+        ref var vb = ref v[push.B];
+        var closing = ((vb.X - va.X) * push.Nx) + ((vb.Y - va.Y) * push.Ny);
+
         // Whether a pair still needs a push is a coin toss once the crowd settles; a zero push costs less than a
         // wrong guess.
-        var impulse = MathF.Max((_pairTarget[p] - closing) * _pairMass[p], 0f);
-        var wa = _w[a] * impulse;
-        var wb = _w[b] * impulse;
-        vx[a] -= nx * wa;
-        vy[a] -= ny * wa;
-        vx[b] += nx * wb;
-        vy[b] += ny * wb;
+        var impulse = MathF.Max(push.Target - closing, 0f);
+        var ia = push.Ka * impulse;
+        var ib = push.Kb * impulse;
+        va.X -= push.Nx * ia;
+        va.Y -= push.Ny * ia;
+        vb.X += push.Nx * ib;
+        vb.Y += push.Ny * ib;
     }
 
     private void WriteBack()
@@ -695,16 +687,29 @@ internal sealed class CrowdSeparation
         {
             var body = _bodies[i];
             var v = body.LinearVelocity;
-            if (v.X == _vx[i] && v.Y == _vy[i])
+            var pushed = _v[i];
+            if (v.X == pushed.X && v.Y == pushed.Y)
             {
                 continue;
             }
 
-            body.LinearVelocity = new AVector2(_vx[i], _vy[i]);
+            body.LinearVelocity = new AVector2(pushed.X, pushed.Y);
             if (!body.Awake)
             {
                 body.Awake = true;
             }
         }
+    }
+
+    /// <summary>One touching pair as the pushes use it: its members, the direction from the first to the second, the speed they should part at and each one's share of a push.</summary>
+    private struct PairPush
+    {
+        public int A;
+        public int B;
+        public float Nx;
+        public float Ny;
+        public float Target;
+        public float Ka;
+        public float Kb;
     }
 }
