@@ -31,31 +31,21 @@ internal sealed class CrowdSeparation
     // The roster: every body that has a crowd circle, in a slot of its own (Rigidbody2D.CrowdSlot) kept by the
     // physics world as bodies and colliders come and go and change layer or shape, so a step reads the members'
     // own native bodies and nothing else of the world. The shape's centre and radius are kept here: a changed
-    // shape is a new one, and the world reports it.
+    // shape is a new one, and the world reports it. A step walks the slots in order: bodies made one after the
+    // other sit one after the other in memory, and the slots were mostly taken in that order too, which makes
+    // the walk over thousands of bodies far cheaper than one in the order of their places on the floor.
     private Rigidbody2D?[] _slotOwner = new Rigidbody2D?[64];
     private NativeBody?[] _slotBody = new NativeBody?[64];
     private float[] _slotX = new float[64];
     private float[] _slotY = new float[64];
     private float[] _slotR = new float[64];
     private int[] _slotLayer = new int[64];
-    private bool[] _slotFresh = new bool[64];
     private int[] _free = new int[64];
     private int _freeCount;
     private int _slotsUsed;
-    private int[] _fresh = new int[64];
-    private int _freshCount;
 
-    // The order the roster is walked in: the last step's members sorted by cell, then those it left out (not
-    // dynamic at the time), then the newcomers. A crowd moves little in a step, so the sort finds them almost in
-    // order already and the pushes land on bodies in nearly the same order every step.
-    private int[] _walk = new int[64];
-    private int _walkCount;
-    private int[] _nextWalk = new int[64];
-    private int[] _idle = new int[64];
-    private int _idleCount;
-
-    // The members as gathered, in the order they were met.
-    private int[] _gSlot = new int[64];
+    // The members as gathered, in the order of their slots, and where the sort put each.
+    private int[] _sortedOf = new int[64];
     private NativeBody[] _gBody = new NativeBody[64];
     private float[] _gx = new float[64];
     private float[] _gy = new float[64];
@@ -69,8 +59,6 @@ internal sealed class CrowdSeparation
     // The same members sorted by grid cell (the much bigger ones last), so the neighbours a member is tested
     // against, and the pairs pushed, sit next to it in memory: a crowd of thousands no longer reads its arrays at
     // random, which made the pair search grow much faster than the crowd.
-    private int[] _slot = new int[64];
-    private NativeBody[] _bodies = new NativeBody[64];
     private float[] _x = new float[64];
     private float[] _y = new float[64];
     private float[] _r = new float[64];
@@ -127,20 +115,12 @@ internal sealed class CrowdSeparation
             WriteTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t3;
         }
 
-        NextWalk(_count >= 2 ? _slot : _gSlot);
-
-        // Nothing of this step's crowd is kept alive by the arrays.
-        Array.Clear(_gBody, 0, _count);
-        Array.Clear(_bodies, 0, _count);
     }
 
     /// <summary>Times gathering, pair finding and pushing on the present crowd, each repeated (benchmark breakdown); moves nothing.</summary>
     internal void Micro(int crowdLayers, out double gather, out double find, out double solve)
     {
         const int repeats = 200;
-        _count = 0;
-        Gather(crowdLayers);
-        NextWalk(_gSlot);
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (var i = 0; i < repeats; i++)
         {
@@ -166,9 +146,6 @@ internal sealed class CrowdSeparation
         gather = Us(t1 - t0);
         find = Us(t2 - t1);
         solve = Us(t3 - t2);
-        NextWalk(_slot);
-        Array.Clear(_gBody, 0, _count);
-        Array.Clear(_bodies, 0, _count);
     }
 
     /// <summary>
@@ -245,11 +222,6 @@ internal sealed class CrowdSeparation
             }
 
             rb.CrowdSlot = slot;
-            if (!_slotFresh[slot])
-            {
-                _slotFresh[slot] = true;
-                _fresh[_freshCount++] = slot;
-            }
         }
 
         _slotOwner[slot] = rb;
@@ -262,25 +234,10 @@ internal sealed class CrowdSeparation
 
     private void Gather(int crowdLayers)
     {
-        _idleCount = 0;
-        var walk = _walk;
-        for (var i = 0; i < _walkCount; i++)
+        for (var slot = 0; slot < _slotsUsed; slot++)
         {
-            var slot = walk[i];
-            if (!_slotFresh[slot])
-            {
-                Take(slot, crowdLayers);
-            }
-        }
-
-        for (var i = 0; i < _freshCount; i++)
-        {
-            var slot = _fresh[i];
-            _slotFresh[slot] = false;
             Take(slot, crowdLayers);
         }
-
-        _freshCount = 0;
     }
 
     private void Take(int slot, int crowdLayers)
@@ -294,7 +251,6 @@ internal sealed class CrowdSeparation
         if (body.BodyType != BodyType.Dynamic || !body.Enabled || (crowdLayers & (1 << _slotLayer[slot])) == 0)
         {
             // Still on the roster, only not pushed this step.
-            _idle[_idleCount++] = slot;
             return;
         }
 
@@ -303,7 +259,6 @@ internal sealed class CrowdSeparation
         var v = body.LinearVelocity;
         var mass = body.Mass;
         var n = _count;
-        _gSlot[n] = slot;
         _gBody[n] = body;
         _gx[n] = centre.X;
         _gy[n] = centre.Y;
@@ -315,17 +270,6 @@ internal sealed class CrowdSeparation
         _count = n + 1;
     }
 
-    /// <summary>The next step walks this step's members in <paramref name="order"/>, then those left out of it.</summary>
-    private void NextWalk(int[] order)
-    {
-        var next = _nextWalk;
-        Array.Copy(order, next, _count);
-        Array.Copy(_idle, 0, next, _count, _idleCount);
-        _walkCount = _count + _idleCount;
-        _nextWalk = _walk;
-        _walk = next;
-    }
-
     private void Grow(int size)
     {
         Array.Resize(ref _slotOwner, size);
@@ -334,14 +278,8 @@ internal sealed class CrowdSeparation
         Array.Resize(ref _slotY, size);
         Array.Resize(ref _slotR, size);
         Array.Resize(ref _slotLayer, size);
-        Array.Resize(ref _slotFresh, size);
         Array.Resize(ref _free, size);
-        Array.Resize(ref _fresh, size);
-        Array.Resize(ref _walk, size);
-        Array.Resize(ref _nextWalk, size);
-        Array.Resize(ref _idle, size);
-        Array.Resize(ref _gSlot, size);
-        Array.Resize(ref _slot, size);
+        Array.Resize(ref _sortedOf, size);
         Array.Resize(ref _gBody, size);
         Array.Resize(ref _gx, size);
         Array.Resize(ref _gy, size);
@@ -350,7 +288,6 @@ internal sealed class CrowdSeparation
         Array.Resize(ref _gvx, size);
         Array.Resize(ref _gvy, size);
         Array.Resize(ref _gLayer, size);
-        Array.Resize(ref _bodies, size);
         Array.Resize(ref _x, size);
         Array.Resize(ref _y, size);
         Array.Resize(ref _r, size);
@@ -456,8 +393,7 @@ internal sealed class CrowdSeparation
         {
             var c = cellOf[i];
             var k = c >= 0 ? cellStart[c + 1]++ : nextBig++;
-            _slot[k] = _gSlot[i];
-            _bodies[k] = _gBody[i];
+            _sortedOf[i] = k;
             _x[k] = gx[i];
             _y[k] = gy[i];
             _r[k] = gr[i];
@@ -683,11 +619,12 @@ internal sealed class CrowdSeparation
 
     private void WriteBack()
     {
+        // In the order gathered, which is the bodies' order in memory.
         for (var i = 0; i < _count; i++)
         {
-            var body = _bodies[i];
+            var body = _gBody[i];
             var v = body.LinearVelocity;
-            var pushed = _v[i];
+            var pushed = _v[_sortedOf[i]];
             if (v.X == pushed.X && v.Y == pushed.Y)
             {
                 continue;
