@@ -114,6 +114,42 @@ public class AnimatorTests
         Assert.Equal(new[] { "done" }, sink.Calls.Skip(1));
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int Beats { get; private set; }
+
+        public void Beat() => Beats++;
+    }
+
+    /// <summary>
+    /// A looping state with events, played for ten seconds once warm, makes no garbage, frames with an event and
+    /// frames without alike.
+    /// </summary>
+    [Fact]
+    public void ALoopingStateWithEventsAllocatesNothingOnceWarm()
+    {
+        var c = new AnimatorController("beat");
+        c.AddState("Loop").WithLoop(true).WithDuration(0.25f).Event(0.1f, nameof(Counter.Beat)).Event(0.2f, "NobodyListens");
+        using var game = new TestGame();
+        Counter counter = null!;
+        game.Build(() =>
+        {
+            var go = new GameObject("drum");
+            go.AddComponent<SpriteRenderer>();
+            counter = go.AddComponent<Counter>();
+            go.AddComponent<Animator>().Controller = c;
+        });
+        game.StepSeconds(1);
+        var beats = counter.Beats;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.StepSeconds(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, counter.Beats - beats);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void AtTimeScaleZeroOnlyAnUnscaledAnimatorMoves()
     {

@@ -14,7 +14,8 @@ namespace NightHorde.Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> EventMethods = new();
+    // The method an event calls on a component type, with its one parameter's type (null when it takes none).
+    private static readonly Dictionary<(Type, string), (MethodInfo? Method, Type? Parameter)> EventMethods = new();
     private readonly Dictionary<int, bool> _bools = new();
     private readonly HashSet<int> _triggers = new();
 
@@ -201,11 +202,15 @@ public sealed class Animator : Behaviour
         _time = 0f;
         _lastFrame = -1;
         Apply(state, 0f);
-        foreach (var e in state.Events)
+
+        // By index: a state's events are read every frame, and walking them through their interface would box a
+        // fresh enumerator each time.
+        var events = state.Events;
+        for (var i = 0; i < events.Count; i++)
         {
-            if (e.Time <= 0f)
+            if (events[i].Time <= 0f)
             {
-                Call(e);
+                Call(events[i]);
             }
         }
     }
@@ -302,8 +307,9 @@ public sealed class Animator : Behaviour
         var d = state.Duration;
         if (!state.Loop || d <= 0f)
         {
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 if (e.Time > from && e.Time <= to)
                 {
                     Call(e);
@@ -317,8 +323,9 @@ public sealed class Animator : Behaviour
         var lastLoop = (int)MathF.Floor(to / d);
         for (var loop = firstLoop; loop <= lastLoop; loop++)
         {
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = (loop * d) + e.Time;
                 if (at > from && at <= to && (loop > 0 || e.Time > 0f))
                 {
@@ -340,7 +347,7 @@ public sealed class Animator : Behaviour
                 continue;
             }
 
-            var method = FindEventMethod(c.GetType(), e.MethodName);
+            var (method, parameter) = FindEventMethod(c.GetType(), e.MethodName);
             if (method is null)
             {
                 continue;
@@ -349,8 +356,7 @@ public sealed class Animator : Behaviour
             found = true;
             try
             {
-                var parameters = method.GetParameters();
-                method.Invoke(c, parameters.Length == 0 ? null : new[] { Convert.ChangeType(e.Parameter, parameters[0].ParameterType, CultureInfo.InvariantCulture) });
+                method.Invoke(c, parameter is null ? null : new[] { Convert.ChangeType(e.Parameter, parameter, CultureInfo.InvariantCulture) });
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
@@ -371,7 +377,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private static MethodInfo? FindEventMethod(Type type, string name)
+    private static (MethodInfo? Method, Type? Parameter) FindEventMethod(Type type, string name)
     {
         if (EventMethods.TryGetValue((type, name), out var cached))
         {
@@ -379,6 +385,7 @@ public sealed class Animator : Behaviour
         }
 
         MethodInfo? found = null;
+        Type? parameter = null;
         for (var t = type; t is not null && found is null; t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -392,13 +399,14 @@ public sealed class Animator : Behaviour
                 if (p.Length == 0 || (p.Length == 1 && (p[0].ParameterType == typeof(string) || p[0].ParameterType == typeof(float) || p[0].ParameterType == typeof(int))))
                 {
                     found = m;
+                    parameter = p.Length == 0 ? null : p[0].ParameterType;
                     break;
                 }
             }
         }
 
-        EventMethods[(type, name)] = found;
-        return found;
+        EventMethods[(type, name)] = (found, parameter);
+        return (found, parameter);
     }
 
     private void Apply(AnimationState state, float time)
