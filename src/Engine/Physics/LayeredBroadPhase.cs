@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -11,6 +12,8 @@ namespace NightHorde.Engine;
 /// own layer never searches itself for pairs the solver would drop, and bullets that fly through a crowd without
 /// touching it no longer walk past every member on the way. Volume queries and rays visit every tree, so they see
 /// what a single tree would have shown them. Shapes keep one id for their life, whichever tree they sit in.
+/// Shapes placed by hand (bullets flown by their scripts) have their boxes stretched along their flight, so they
+/// leave them every few steps instead of at every one; and a layer can be given room ahead of a crowd of arrivals.
 /// </summary>
 internal sealed class LayeredBroadPhase : IBroadPhase
 {
@@ -18,18 +21,29 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private const int TreeCount = 33;
     private const int Unplaced = -1;
 
+    // A hand-placed shape's box reaches this many of its own last moves ahead along its flight, at most MaxLead world
+    // units; a move longer than MaxTravel is a jump to somewhere new rather than a flight, and stretches nothing.
+    private const float LeadMoves = 8f;
+    private const float MaxLead = 1f;
+    private const float MaxTravel = 1f;
+
     private readonly DynamicTree<int>?[] _trees = new DynamicTree<int>?[TreeCount];
     private readonly int[] _treeSizes = new int[TreeCount];
     private readonly int[] _treeCategories = new int[TreeCount];
+
+    // The most shapes each tree has held at once or was given room for: its nodes never shrink, so up to this many
+    // fit without the tree growing.
+    private readonly int[] _treeRoom = new int[TreeCount];
     private readonly BroadPhaseQueryCallback _pairCallback;
     private readonly BroadPhaseQueryCallback _queryForward;
     private readonly BroadPhaseRayCastCallback _rayForward;
 
-    // Per shape id: its tree (or Unplaced / free), its node there, its box until placed, the library's record, and
-    // whether it waits in the move list.
+    // Per shape id: its tree (or Unplaced / free), its node there, its box until placed, the centre of the box it was
+    // last moved to, the library's record, and whether it waits in the move list.
     private int[] _tree = new int[64];
     private int[] _node = new int[64];
     private AABB[] _box = new AABB[64];
+    private AVector2[] _centre = new AVector2[64];
     private FixtureProxy[] _proxies = new FixtureProxy[64];
     private bool[] _moved = new bool[64];
     private int[] _free = new int[64];
@@ -78,6 +92,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         // The shape's layer is only known once the library hands over its record (next call, SetProxy).
         _tree[id] = Unplaced;
         _box[id] = aabb;
+        _centre[id] = Centre(ref aabb);
         _proxies[id] = default;
         _proxyCount++;
         BufferMove(id);
@@ -97,17 +112,21 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _moved[proxyId] = false;
         _proxies[proxyId] = default;
         _proxyCount--;
-        if (_freeCount == _free.Length)
-        {
-            Array.Resize(ref _free, _free.Length * 2);
-        }
-
+        // The free list has room for every id ever handed out (it grows with them).
         _free[_freeCount++] = proxyId;
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
     {
         var t = Place(proxyId);
+        var centre = Centre(ref aabb);
+        if (displacement.X == 0f && displacement.Y == 0f)
+        {
+            // Placed by hand: the library saw no travel, so the shape's own since its last move stands in for it.
+            displacement = Lead(centre - _centre[proxyId]);
+        }
+
+        _centre[proxyId] = centre;
         if (_trees[t]!.MoveProxy(_node[proxyId], ref aabb, displacement))
         {
             BufferMove(proxyId);
@@ -121,6 +140,48 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     }
 
     public FixtureProxy GetProxy(int proxyId) => _proxies[proxyId];
+
+    /// <summary>
+    /// Makes room, now, for up to <paramref name="count"/> shapes at once on <paramref name="layer"/> (its tree's
+    /// nodes and the per-shape records of them beside those of the other layers), so that their arrival later grows
+    /// nothing in the middle of a step. Does nothing where the room is already there.
+    /// </summary>
+    public void Reserve(int layer, int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer, TreeCount - 2);
+        if (count <= 0)
+        {
+            return;
+        }
+
+        var ids = _proxyCount - _treeSizes[layer] + count;
+        while (_tree.Length < ids)
+        {
+            Grow();
+        }
+
+        if (count <= _treeRoom[layer])
+        {
+            return;
+        }
+
+        // The library's tree has no room to ask for: stand-ins fill it to the count, then leave their nodes free.
+        var tree = _trees[layer] ??= new DynamicTree<int>();
+        var standIns = new int[count - _treeSizes[layer]];
+        var box = new AABB(new AVector2(-1e6f, -1e6f), new AVector2(-1e6f, -1e6f));
+        for (var i = 0; i < standIns.Length; i++)
+        {
+            standIns[i] = tree.AddProxy(ref box);
+        }
+
+        for (var i = standIns.Length - 1; i >= 0; i--)
+        {
+            tree.RemoveProxy(standIns[i]);
+        }
+
+        _treeRoom[layer] = count;
+    }
 
     /// <summary>The library touches a shape when its filter changed: a new layer moves it to that layer's tree.</summary>
     public void TouchProxy(int proxyId)
@@ -263,6 +324,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
         for (var id = 0; id < _idCount; id++)
         {
+            _centre[id] -= newOrigin;
             if (_tree[id] == Unplaced)
             {
                 _box[id].LowerBound -= newOrigin;
@@ -295,6 +357,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _node[id] = target.AddProxy(ref _box[id]);
         target.SetUserData(_node[id], id);
         _treeSizes[wanted]++;
+        _treeRoom[wanted] = Math.Max(_treeRoom[wanted], _treeSizes[wanted]);
         _treeCategories[wanted] |= category;
         _tree[id] = wanted;
         return wanted;
@@ -360,13 +423,38 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         return value;
     }
 
+    private static AVector2 Centre(ref AABB box) => new((box.LowerBound.X + box.UpperBound.X) * 0.5f, (box.LowerBound.Y + box.UpperBound.Y) * 0.5f);
+
+    /// <summary>
+    /// The displacement to hand the tree for a shape that travelled this far since its last move: the tree stretches
+    /// the box it gives a shape that left its old one by a multiple of it, ahead of the shape only. A bullet so reaches
+    /// several steps ahead and keeps its box for as many; a shape that stops keeps at most a short stretch.
+    /// </summary>
+    private static AVector2 Lead(AVector2 travel)
+    {
+        var length = MathF.Sqrt((travel.X * travel.X) + (travel.Y * travel.Y));
+        if (!(length > 0f) || length > MaxTravel)
+        {
+            return AVector2.Zero;
+        }
+
+        var lead = MathF.Min(length * LeadMoves, MaxLead);
+        return travel * (lead / (length * Settings.AABBMultiplier));
+    }
+
     private void Grow()
     {
         var size = _tree.Length * 2;
         Array.Resize(ref _tree, size);
         Array.Resize(ref _node, size);
         Array.Resize(ref _box, size);
+        Array.Resize(ref _centre, size);
         Array.Resize(ref _proxies, size);
         Array.Resize(ref _moved, size);
+        Array.Resize(ref _free, size);
+        if (_moves.Length < size)
+        {
+            Array.Resize(ref _moves, size);
+        }
     }
 }

@@ -77,6 +77,20 @@ public static class Physics2D
         return (_crowdLayers & (1 << layer)) != 0;
     }
 
+    /// <summary>
+    /// Makes room in the current physics world, now, for up to <paramref name="colliders"/> colliders on
+    /// <paramref name="layer"/> at once. A pool that parks many (a crowd's bullets) calls it as it fills, so their
+    /// flying out together later grows nothing in the middle of a fight. Room never shrinks while the world lasts.
+    /// </summary>
+    public static void ReserveLayer(int layer, int colliders)
+    {
+        CheckLayer(layer, nameof(layer));
+        if (PhysicsWorld.Current?.Native.ContactManager.BroadPhase is LayeredBroadPhase broadPhase)
+        {
+            broadPhase.Reserve(layer, colliders);
+        }
+    }
+
     /// <summary>Whether colliders on the two layers pass through each other.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)
     {

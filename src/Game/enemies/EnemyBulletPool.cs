@@ -89,8 +89,9 @@ public sealed class EnemyBulletPool : Behaviour
     }
 
     /// <summary>
-    /// Riflemen that came in since the last frame get their bullets made now, parked, so a crowd's fire never makes
-    /// one in the thick of it. Done here rather than as they enlist: they enlist while they are being switched on.
+    /// Riflemen that came in since the last frame get their bullets made now, parked, and room for them all in the air
+    /// in the physics world, so a crowd's fire never makes one, nor grows the world, in the thick of it. Done here
+    /// rather than as they enlist: they enlist while they are being switched on.
     /// </summary>
     protected override void Update()
     {
@@ -105,6 +106,7 @@ public sealed class EnemyBulletPool : Behaviour
         if (bulletPool is not null && bulletPool.CountAll < Demand)
         {
             bulletPool.Prewarm(Demand);
+            Physics2D.ReserveLayer(EnemyTemplates.EnemyBulletLayer, Demand);
         }
     }
 }
