@@ -68,6 +68,52 @@ public class HookStateTests
         Assert.DoesNotContain("victim.Update", ran);
     }
 
+    [Theory]
+    [InlineData(1, new int[0], -1, new int[0])]
+    [InlineData(7, new int[0], 6, new int[0])]
+    [InlineData(7, new int[0], 0, new[] { 6 })]
+    [InlineData(8, new[] { 0 }, 1, new[] { 2, 7 })]
+    [InlineData(40, new[] { 3, 9 }, 20, new[] { 21, 26, 39 })]
+    public void APassCallsEachMemberPresentOnceInOrderWhateverThrowsOrLeavesOnTheWay(int count, int[] leftBefore, int thrower, int[] takenOutByFirst)
+    {
+        Log.WriteToConsole = false;
+        var list = new HookList(Runtime.UpdateSlot);
+        var ran = new List<string>();
+        var members = Enumerable.Range(0, count).Select(i => new HookRecorder { Label = $"m{i}", Journal = ran }).ToArray();
+        var firstPresent = Enumerable.Range(0, count).First(i => !leftBefore.Contains(i));
+        members[firstPresent].OnUpdate = _ =>
+        {
+            foreach (var i in takenOutByFirst)
+            {
+                list.Remove(members[i]);
+            }
+        };
+        if (thrower >= 0)
+        {
+            var before = members[thrower].OnUpdate;
+            members[thrower].OnUpdate = m =>
+            {
+                before?.Invoke(m);
+                throw new InvalidOperationException("hook failed");
+            };
+        }
+
+        foreach (var m in members)
+        {
+            list.Add(m);
+        }
+
+        foreach (var i in leftBefore)
+        {
+            list.Remove(members[i]);
+        }
+
+        list.ForEach(default(UpdateCall));
+
+        var expected = Enumerable.Range(0, count).Where(i => !leftBefore.Contains(i) && !takenOutByFirst.Contains(i)).Select(i => $"m{i}.Update");
+        Assert.Equal(expected, ran);
+    }
+
     public static TheoryData<string, bool, string[]> BuildChanges => new()
     {
         // change made from inside a template build, whether the object is active before, hooks after the build and a frame
