@@ -13,9 +13,6 @@ public sealed class GameObject
     public const string Untagged = "Untagged";
 
     internal readonly List<Behaviour> Components = new();
-
-    /// <summary>Components ever added; a lookup cached against it knows when a search could find something new.</summary>
-    internal int ComponentsAdded;
     private static readonly Dictionary<string, List<GameObject>> TagIndex = new(StringComparer.Ordinal);
 
     // The active ones of each tag's list, in the same order. A tag's list also holds every inactive pooled copy (each
@@ -226,7 +223,7 @@ public sealed class GameObject
 
         component.Attach(this);
         Components.Add(component);
-        ComponentsAdded++;
+        ComponentAdds.Note(component);
         if (Runtime.Constructing)
         {
             Runtime.QueueForBuild(component);

@@ -29,6 +29,7 @@ public sealed class Animator : Behaviour
     private ComponentLookup<CanvasGroup> _group;
     private ComponentLookup<Graphic> _graphic;
     private ComponentLookup<TextMesh> _text;
+    private Transform? _transform;
     private AnimatorController? _controller;
     private AnimationState? _state;
     private float _time;
@@ -430,7 +431,7 @@ public sealed class Animator : Behaviour
         {
             var tween = tweens[i];
             var v = tween.Sample(t);
-            var tr = Transform;
+            var tr = _transform ??= Transform;
             switch (tween.Property)
             {
                 case TweenProperty.Scale:
@@ -480,30 +481,6 @@ public sealed class Animator : Behaviour
         else if (_text.Get(go) is { } text)
         {
             text.Color = text.Color with { A = alpha };
-        }
-    }
-
-    /// <summary>
-    /// What <see cref="GameObject.GetComponent{T}"/> gives, kept until it could give something else: a component is
-    /// added to the object (an earlier miss may now be found), or the one found is removed (a later one may take its
-    /// place). Components are only ever added at the end of the list, so nothing else changes the first match.
-    /// </summary>
-    private struct ComponentLookup<T>
-        where T : Behaviour
-    {
-        private T? _found;
-        private int _addsSeen;
-
-        public T? Get(GameObject go)
-        {
-            var adds = go.ComponentsAdded + 1;
-            if (_addsSeen != adds || (_found is not null && _found.Removed))
-            {
-                _found = go.GetComponent<T>();
-                _addsSeen = adds;
-            }
-
-            return _found;
         }
     }
 }

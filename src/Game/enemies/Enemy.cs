@@ -108,6 +108,11 @@ public sealed class Enemy : Behaviour
     private Vector2 _startScale;
     private bool _started;
 
+    // Its transform, kept: every frame of a crowd would otherwise read each enemy's object only to find it.
+    private Transform? _own;
+
+    private Transform Own => _own ??= Transform;
+
     /// <summary>Raised once per death with this enemy and whether it died an explosion death.</summary>
     public event Action<Enemy, bool>? Dead;
 
@@ -192,7 +197,8 @@ public sealed class Enemy : Behaviour
             return;
         }
 
-        var position = Transform.Position2;
+        var own = Own;
+        var position = own.Position2;
         if (follow && Vector2.Distance(position, PlayerLastPos) <= 0.1f)
         {
             follow = false;
@@ -229,10 +235,11 @@ public sealed class Enemy : Behaviour
             target = new Vector2(randomPos.X, randomPos.Y);
         }
 
-        FollowPlayer(target);
+        // Nothing since the start of this call has moved the enemy.
+        FollowPlayer(target, position);
         if (dontRotate)
         {
-            Transform.Position = new Vector3(MoveTowards(position, target, Speed * dt), Transform.Position.Z);
+            own.Position = new Vector3(MoveTowards(position, target, Speed * dt), own.Position.Z);
         }
     }
 
@@ -265,9 +272,10 @@ public sealed class Enemy : Behaviour
     protected override void OnContactStay(Collider2D other) => HurtPlayer(other);
 
     /// <summary>Faces <paramref name="target"/> and fires at it if this is a rifleman whose gun is ready.</summary>
-    public void FollowPlayer(Vector2 target)
+    public void FollowPlayer(Vector2 target) => FollowPlayer(target, Own.Position2);
+
+    private void FollowPlayer(Vector2 target, Vector2 position)
     {
-        var position = Transform.Position2;
         var d = target - position;
         if (d.LengthSquared() < 1e-10f)
         {
@@ -277,11 +285,11 @@ public sealed class Enemy : Behaviour
         if (dontRotate)
         {
             var x = PlayerLastPos.X > position.X ? -_startScale.X : _startScale.X;
-            Transform.LocalScale = new Vector2(x, _startScale.Y);
+            Own.LocalScale = new Vector2(x, _startScale.Y);
         }
         else
         {
-            Transform.Rotation = (MathF.Atan2(-d.X, d.Y) * Rad2Deg) + 90f;
+            Own.Rotation = (MathF.Atan2(-d.X, d.Y) * Rad2Deg) + 90f;
         }
 
         PlayerLastPos = target;
