@@ -171,4 +171,109 @@ public class BodyShapeTests
         Assert.Equal(90f, body.Rotation, 1);
         Assert.Equal(90f, body.Transform.Rotation, 1);
     }
+
+    public static TheoryData<string> Motions() => new()
+    {
+        "sliding to sleep",
+        "kinematic flying",
+        "child body flying",
+        "spinning",
+        "placed by code every frame",
+        "pushed by another body",
+        "woken from sleep by a push",
+    };
+
+    /// <summary>Every frame, whatever moved the body (or nothing did), its transform shows the pose the simulation has.</summary>
+    [Theory]
+    [MemberData(nameof(Motions))]
+    public void TheTransformShowsTheBodysPoseEveryFrame(string motion)
+    {
+        using var game = new TestGame(StepFrame);
+        Rigidbody2D body = null!;
+        Rigidbody2D other = null!;
+        game.Build(() =>
+        {
+            var holder = new GameObject("holder");
+            holder.Transform.Position = new Vector3(1, 2, 0);
+            holder.Transform.Rotation = 30f;
+            body = Circle("body", Vector2.Zero, 0.5f, body: motion == "kinematic flying" ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic)
+                .GetComponent<Rigidbody2D>()!;
+            body.Transform.Position = new Vector3(0, 0, 3);
+            other = Circle("other", new Vector2(-3, 0), 0.5f, body: RigidbodyType2D.Dynamic).GetComponent<Rigidbody2D>()!;
+            switch (motion)
+            {
+                case "sliding to sleep":
+                    body.LinearDrag = 3f;
+                    body.Velocity = new Vector2(2, 0);
+                    break;
+                case "kinematic flying":
+                    body.Velocity = new Vector2(3, 1);
+                    break;
+                case "child body flying":
+                    body.Transform.SetParent(holder.Transform);
+                    body.Velocity = new Vector2(3, 1);
+                    break;
+                case "spinning":
+                    body.AngularDrag = 0f;
+                    body.AngularVelocity = 200f;
+                    break;
+                case "pushed by another body":
+                    other.Velocity = new Vector2(4, 0);
+                    break;
+            }
+        });
+
+        var slept = false;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            if (motion == "placed by code every frame")
+            {
+                body.Transform.Position = new Vector3(frame * 0.01f, 0, 3);
+            }
+
+            if (motion == "woken from sleep by a push" && frame == 60)
+            {
+                Assert.True(body.IsSleeping(), "left alone, the body rests");
+                other.Velocity = new Vector2(4, 0);
+            }
+
+            game.Step(1);
+            var t = body.Transform;
+            if (t.Parent is null)
+            {
+                Assert.Equal(body.Position, t.Position2);
+            }
+            else
+            {
+                // Under a turned parent the transform keeps local values, which read back with rounding.
+                Assert.True(Vector2.Distance(body.Position, t.Position2) < 1e-5f, $"body {body.Position} transform {t.Position2}");
+            }
+
+            Assert.Equal(body.Rotation, t.Rotation, 3);
+            Assert.Equal(3f, t.Position.Z);
+            slept |= body.IsSleeping();
+        }
+
+        switch (motion)
+        {
+            case "sliding to sleep":
+                Assert.True(slept, "the body came to rest");
+                Assert.True(body.Position.X > 0.5f);
+                break;
+            case "kinematic flying":
+            case "child body flying":
+                Assert.True(Vector2.Distance(new Vector2(9, 3), body.Position) < 1e-4f, $"flew to {body.Position}");
+                break;
+            case "spinning":
+                Assert.True(MathF.Abs(body.Rotation) > 100f, $"turned to {body.Rotation}");
+                break;
+            case "placed by code every frame":
+                Assert.Equal(1.49f, body.Position.X, 4);
+                break;
+            case "pushed by another body":
+            case "woken from sleep by a push":
+                Assert.True(body.Position.X > 0.5f, $"pushed to {body.Position}");
+                break;
+        }
+    }
 }

@@ -43,7 +43,7 @@ public sealed class Rigidbody2D : Behaviour
     private bool _restoreVelocity;
     private AVector2 _velocityBeforeMove;
     private bool _triggerCarrier;
-    private bool _awakeBeforeStep;
+    private Transform? _transform;
     private Vector2 _shapeScale = new(float.NaN);
     private bool _turnsWithTransformOnly;
 
@@ -191,7 +191,12 @@ public sealed class Rigidbody2D : Behaviour
     /// </summary>
     internal bool TriggerCarrier => _triggerCarrier;
 
-    protected internal override void OnEnable() => PhysicsWorld.Current?.AddBody(this);
+    protected internal override void OnEnable()
+    {
+        // The step reads the transform of every body twice; reaching it through the object is one more fetch from memory.
+        _transform ??= Transform;
+        PhysicsWorld.Current?.AddBody(this);
+    }
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
 
@@ -370,7 +375,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Places the native body where the transform is, if code moved or turned it since the last step.</summary>
     internal void SyncBeforeStep(float dt)
     {
-        var t = Transform;
+        var t = _transform!;
         var p = t.Position;
         var r = t.Rotation;
         var scale = t.LossyScale;
@@ -398,9 +403,9 @@ public sealed class Rigidbody2D : Behaviour
             }
         }
 
-        var native = Native!;
         if (_moveRequested)
         {
+            var native = Native!;
             _moveRequested = false;
             if (native.BodyType == NativeBodyType.Kinematic || _triggerCarrier)
             {
@@ -421,15 +426,17 @@ public sealed class Rigidbody2D : Behaviour
             var g = Physics2D.Gravity;
             if (g != Vector2.Zero)
             {
+                var native = Native!;
                 native.ApplyForce(ToNative(g * (_gravityScale * native.Mass)));
             }
         }
-
-        // A body that falls asleep during the step still moved in it.
-        _awakeBeforeStep = native.Awake;
     }
 
-    /// <summary>Writes a moving body's pose to its transform.</summary>
+    /// <summary>
+    /// Writes a body's pose to its transform when the step moved or turned it. Whether it moved is read off the pose
+    /// itself, not off its sleep: a body placed by code and left still (a bullet flown by its own hook) writes nothing,
+    /// and one that falls asleep during the step is still seen to have moved in it.
+    /// </summary>
     internal void SyncAfterStep()
     {
         var native = Native!;
@@ -439,14 +446,21 @@ public sealed class Rigidbody2D : Behaviour
             native.LinearVelocity = _velocityBeforeMove;
         }
 
-        if (!(_awakeBeforeStep || native.Awake) || native.BodyType == NativeBodyType.Static)
+        if (native.BodyType == NativeBodyType.Static)
         {
             return;
         }
 
         var np = native.Position;
-        var t = Transform;
-        var rotation = TurnsWithTransformOnly() ? t.Rotation : native.Rotation * Rad2Deg;
+        var turnsAlone = TurnsWithTransformOnly();
+        var turned = turnsAlone ? 0f : native.Rotation * Rad2Deg;
+        if (np.X == _lastPosition.X && np.Y == _lastPosition.Y && (turnsAlone || turned == _lastRotation))
+        {
+            return;
+        }
+
+        var t = _transform!;
+        var rotation = turnsAlone ? t.Rotation : turned;
         if (t.Parent is null)
         {
             t.LocalPosition = new Vector3(np.X, np.Y, t.LocalPosition.Z);
@@ -597,7 +611,7 @@ public sealed class Rigidbody2D : Behaviour
             World!.WakeAround(native);
         }
 
-        var t = Transform;
+        var t = _transform!;
         var back = t.Position;
         _lastPosition = new Vector2(back.X, back.Y);
         _lastRotation = t.Rotation;
