@@ -197,6 +197,43 @@ public class PlayerShootingTests
         Assert.Equal(loaded > 0, GunFixture.Bullets().Length > 0);
     }
 
+    /// <summary>
+    /// The gun's bullets come back at the end of their flight and fly again: once the first flights are over, a gun
+    /// firing on builds no bullet (the target stops none, so each flies its whole lifetime).
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void AGunFiringOnFliesTheBulletsOfItsFirstFlightsAgain(int gun)
+    {
+        using var f = GunFixture.Start(gun, more: () => GunFixture.Target(TargetAt));
+        var seen = new HashSet<Bullet>();
+        f.HoldTrigger();
+        for (var i = 0; i < 300; i++)
+        {
+            PlayerShooting.curMagazine = PlayerShooting.Magazine;
+            PlayerShooting.curAmmo = PlayerShooting.Ammo;
+            f.Game.Step();
+            seen.UnionWith(GameObject.FindObjectsOfType<Bullet>());
+        }
+
+        var made = seen.Count;
+        var flying = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            PlayerShooting.curMagazine = PlayerShooting.Magazine;
+            PlayerShooting.curAmmo = PlayerShooting.Ammo;
+            f.Game.Step();
+            var now = GameObject.FindObjectsOfType<Bullet>();
+            flying = Math.Max(flying, now.Length);
+            Assert.All(now, b => Assert.Contains(b, seen));
+        }
+
+        Assert.True(flying > 0 && made <= flying + f.Gun.Volley, $"gun {gun}: {made} made, at most {flying} in the air");
+    }
+
     [Fact]
     public void WithTheMouseTheTriggerRespondsOnlyWithTheMuzzleClearOfAWall()
     {

@@ -5,9 +5,9 @@ namespace NightHorde.Game;
 
 /// <summary>
 /// The one projectile of the wave level, fired by the player's gun, the turrets and rifleman enemies. It flies
-/// straight along its own right axis and reacts to what it touches by tag. Player bullets are made per shot and
-/// destroyed; enemy bullets belong to <see cref="EnemyBulletPool"/> and turret bullets to their turrets' pool, and go
-/// back to it. Damage to enemies
+/// straight along its own right axis and reacts to what it touches by tag. Enemy bullets belong to
+/// <see cref="EnemyBulletPool"/>, the gun's and the turrets' bullets to the gun's and the turrets' pools, and go
+/// back to it; one made on its own is destroyed at its end. Damage to enemies
 /// is applied by the enemy it hits; damage to the player from an enemy bullet is applied here.
 /// </summary>
 public sealed class Bullet : Behaviour

@@ -19,6 +19,11 @@ public sealed partial class PlayerShooting
     /// <summary>Shell cases leave the extractor turned by a whole number of degrees in [-15, 15).</summary>
     public const int CaseAngleJitter = 15;
 
+    /// <summary>Bullets of one kind kept waiting for the next shots; more in the air than that are destroyed as they land.</summary>
+    public const int ShotsKept = 200;
+
+    private readonly Dictionary<Template, ObjectPool<Bullet>> _shotPools = new();
+
     /// <summary>Sounds of shells falling; one is picked at random.</summary>
     public AudioClip[] caseSfx = Array.Empty<AudioClip>();
 
@@ -244,7 +249,51 @@ public sealed partial class PlayerShooting
         }
     }
 
-    private void Fire(Vector3 at, float angle) => BulletSettings(Instantiate(SelectedBullet!, at, angle));
+    private void Fire(Vector3 at, float angle) => BulletSettings(Shot(SelectedBullet!, at, angle));
+
+    /// <summary>
+    /// A bullet of <paramref name="template"/> from the gun's pool for it, placed before it wakes so that its body
+    /// starts at the muzzle: the gun's bullets come back at the end of their flight instead of being destroyed, and a
+    /// shot no longer builds one (the machine gun and the Uzi fire a dozen a second).
+    /// </summary>
+    private GameObject Shot(Template template, Vector3 at, float angle)
+    {
+        if (!_shotPools.TryGetValue(template, out var pool))
+        {
+            ObjectPool<Bullet> made = null!;
+            made = new ObjectPool<Bullet>(
+                () =>
+                {
+                    var go = Instantiate(template);
+                    go.SetActive(false);
+                    var b = go.GetComponent<Bullet>()!;
+                    b.pool = made;
+                    return b;
+                },
+                actionOnRelease: b => b.GameObject.SetActive(false),
+                actionOnDestroy: b => Destroy(b.GameObject),
+                collectionCheck: true,
+                defaultCapacity: 32,
+                maxSize: ShotsKept,
+                name: "player bullets");
+            pool = made;
+            _shotPools[template] = pool;
+        }
+
+        var bullet = pool.Get();
+
+        // One destroyed while it waited (a clean-up of the level's loose objects) is dropped.
+        while (!bullet.IsAlive())
+        {
+            bullet = pool.Get();
+        }
+
+        var t = bullet.Transform;
+        t.Position = at;
+        t.Rotation = angle;
+        bullet.GameObject.SetActive(true);
+        return bullet.GameObject;
+    }
 
     private void ThrowCase()
     {
