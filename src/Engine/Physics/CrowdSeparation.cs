@@ -309,32 +309,23 @@ internal sealed class CrowdSeparation
         var gx = _gx;
         var gy = _gy;
         var gr = _gr;
-        var sum = 0f;
-        for (var i = 0; i < count; i++)
-        {
-            sum += gr[i];
-        }
-
+        Span(gx, count, out var minX, out var maxX, out _);
+        Span(gy, count, out var minY, out var maxY, out _);
+        Span(gr, count, out _, out _, out var sum);
         var bigFrom = 2f * sum / count;
         var common = 0f;
         var bigs = 0;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (var i = 0; i < count; i++)
         {
             var r = gr[i];
             if (r <= bigFrom)
             {
-                common = MathF.Max(common, r);
+                common = float.MaxNative(common, r);
             }
             else
             {
                 bigs++;
             }
-
-            minX = MathF.Min(minX, gx[i]);
-            minY = MathF.Min(minY, gy[i]);
-            maxX = MathF.Max(maxX, gx[i]);
-            maxY = MathF.Max(maxY, gy[i]);
         }
 
         // A crowd scattered far apart would want a huge grid; wider cells keep it to a few per member.
@@ -462,6 +453,43 @@ internal sealed class CrowdSeparation
         Describe(dt);
     }
 
+    /// <summary>The least, the greatest and the sum of the first <paramref name="count"/> values, several at a time.</summary>
+    private static void Span(float[] values, int count, out float least, out float most, out float sum)
+    {
+        var lanes = System.Numerics.Vector<float>.Count;
+        var i = 0;
+        least = float.MaxValue;
+        most = float.MinValue;
+        sum = 0f;
+        if (System.Numerics.Vector.IsHardwareAccelerated && count >= lanes)
+        {
+            var vLeast = new System.Numerics.Vector<float>(float.MaxValue);
+            var vMost = new System.Numerics.Vector<float>(float.MinValue);
+            var vSum = System.Numerics.Vector<float>.Zero;
+            for (; i <= count - lanes; i += lanes)
+            {
+                var v = new System.Numerics.Vector<float>(values, i);
+                vLeast = System.Numerics.Vector.MinNative(vLeast, v);
+                vMost = System.Numerics.Vector.MaxNative(vMost, v);
+                vSum += v;
+            }
+
+            for (var k = 0; k < lanes; k++)
+            {
+                least = float.MinNative(least, vLeast[k]);
+                most = float.MaxNative(most, vMost[k]);
+                sum += vSum[k];
+            }
+        }
+
+        for (; i < count; i++)
+        {
+            least = float.MinNative(least, values[i]);
+            most = float.MaxNative(most, values[i]);
+            sum += values[i];
+        }
+    }
+
     /// <summary>
     /// Notes member <paramref name="a"/> with each of the run from <paramref name="from"/> up to <paramref name="to"/>
     /// (all after it) whose circle it overlaps. Whether two neighbours touch is close to a coin toss in a packed
@@ -535,6 +563,7 @@ internal sealed class CrowdSeparation
     private void Describe(float dt)
     {
         var kept = 0;
+        var perStep = Bias / dt;
         for (var p = 0; p < _pairs; p++)
         {
             var a = _pairA[p];
@@ -552,8 +581,9 @@ internal sealed class CrowdSeparation
             float nx, ny;
             if (distance > 1e-5f)
             {
-                nx = dx / distance;
-                ny = dy / distance;
+                var along = 1f / distance;
+                nx = dx * along;
+                ny = dy * along;
             }
             else
             {
@@ -568,9 +598,10 @@ internal sealed class CrowdSeparation
             push.B = b;
             push.Nx = nx;
             push.Ny = ny;
-            push.Target = MathF.Min(Bias * MathF.Max(reach - distance - Slop, 0f) / dt, MaxSeparationSpeed);
-            push.Ka = _w[a] / wSum;
-            push.Kb = _w[b] / wSum;
+            push.Target = float.MinNative(perStep * float.MaxNative(reach - distance - Slop, 0f), MaxSeparationSpeed);
+            var share = 1f / wSum;
+            push.Ka = _w[a] * share;
+            push.Kb = _w[b] * share;
             kept++;
         }
 
@@ -608,7 +639,7 @@ internal sealed class CrowdSeparation
 
         // Whether a pair still needs a push is a coin toss once the crowd settles; a zero push costs less than a
         // wrong guess.
-        var impulse = MathF.Max(push.Target - closing, 0f);
+        var impulse = float.MaxNative(push.Target - closing, 0f);
         var ia = push.Ka * impulse;
         var ib = push.Kb * impulse;
         va.X -= push.Nx * ia;
