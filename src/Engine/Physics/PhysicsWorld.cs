@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -22,6 +24,9 @@ public sealed class PhysicsWorld : IFixedStepWorld
     public const float MaxRayLength = 10_000f;
 
     private const float Deg2Rad = MathF.PI / 180f;
+
+    // Bodies between the hint for one and its sync: enough to cover a trip to memory behind the syncs before it.
+    private const int PrefetchAhead = 4;
 
     private readonly NativeWorld _world = new(new LayeredBroadPhase()) { Gravity = AVector2.Zero };
     private readonly List<Rigidbody2D> _bodies = new();
@@ -119,11 +124,10 @@ public sealed class PhysicsWorld : IFixedStepWorld
         }
 
         var started = Stopwatch.GetTimestamp();
-        var bodies = _bodies;
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            bodies[i].SyncBeforeStep(dt);
-        }
+
+        // No hook runs while bodies sync, so the list holds still under its span.
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        SyncBeforeStep(bodies, dt);
 
         // Colliders on their body's own object were seen to by their body; the rest follow their transforms here.
         var loose = _loose;
@@ -148,10 +152,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         CrowdTicks += solverStarted - crowdStarted;
         SolverTicks += solverEnded - solverStarted;
 
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            bodies[i].SyncAfterStep();
-        }
+        SyncAfterStep(bodies);
 
         Physics2D.NoteChange();
         CollectPairs();
@@ -160,6 +161,60 @@ public sealed class PhysicsWorld : IFixedStepWorld
     }
 
     // ---- bodies ----
+
+    /// <summary>
+    /// Each body in turn, with the processor asked for the ones a few places on: first for the component, then, once
+    /// that has come, for the transform it reaches. A crowd's objects lie scattered over a heap far larger than the
+    /// caches, and without the hints every body would start by waiting for memory.
+    /// </summary>
+    private static void SyncBeforeStep(Span<Rigidbody2D> bodies, float dt)
+    {
+        var i = 0;
+        if (Sse.IsSupported)
+        {
+            for (var hinted = bodies.Length - (2 * PrefetchAhead); i < hinted; i++)
+            {
+                Prefetch(bodies[i + (2 * PrefetchAhead)], 3);
+                bodies[i + PrefetchAhead].HintBeforeStep();
+                bodies[i].SyncBeforeStep(dt);
+            }
+        }
+
+        for (; i < bodies.Length; i++)
+        {
+            bodies[i].SyncBeforeStep(dt);
+        }
+    }
+
+    private static void SyncAfterStep(Span<Rigidbody2D> bodies)
+    {
+        var i = 0;
+        if (Sse.IsSupported)
+        {
+            for (var hinted = bodies.Length - (2 * PrefetchAhead); i < hinted; i++)
+            {
+                Prefetch(bodies[i + (2 * PrefetchAhead)], 3);
+                bodies[i + PrefetchAhead].HintAfterStep();
+                bodies[i].SyncAfterStep();
+            }
+        }
+
+        for (; i < bodies.Length; i++)
+        {
+            bodies[i].SyncAfterStep();
+        }
+    }
+
+    /// <summary>Asks for the first <paramref name="lines"/> cache lines of an object; a hint never faults, and one for an object that moves meanwhile costs only the hint.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static unsafe void Prefetch(object? o, int lines)
+    {
+        var at = (byte*)Unsafe.As<object?, nint>(ref o);
+        for (var line = 0; line < lines; line++)
+        {
+            Sse.Prefetch0(at + (line * 64));
+        }
+    }
 
     internal void NoteTeleport(NativeBody body) => _teleported = body;
 
