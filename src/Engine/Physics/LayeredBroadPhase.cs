@@ -118,15 +118,22 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
     {
-        var t = Place(proxyId);
-        var centre = Centre(ref aabb);
-        if (displacement.X == 0f && displacement.Y == 0f)
+        // A change of layer reaches the broad phase as a touch, so a placed shape is in the right tree already.
+        var t = _tree[proxyId];
+        if (t < 0)
         {
-            // Placed by hand: the library saw no travel, so the shape's own since its last move stands in for it.
-            displacement = Lead(centre - _centre[proxyId]);
+            t = Place(proxyId);
         }
 
-        _centre[proxyId] = centre;
+        var centre = Centre(ref aabb);
+        ref var last = ref _centre[proxyId];
+        if (displacement.X == 0f && displacement.Y == 0f && (centre.X != last.X || centre.Y != last.Y))
+        {
+            // Placed by hand: the library saw no travel, so the shape's own since its last move stands in for it.
+            displacement = Lead(centre.X - last.X, centre.Y - last.Y);
+        }
+
+        last = centre;
         if (_trees[t]!.MoveProxy(_node[proxyId], ref aabb, displacement))
         {
             BufferMove(proxyId);
@@ -430,16 +437,16 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     /// the box it gives a shape that left its old one by a multiple of it, ahead of the shape only. A bullet so reaches
     /// several steps ahead and keeps its box for as many; a shape that stops keeps at most a short stretch.
     /// </summary>
-    private static AVector2 Lead(AVector2 travel)
+    private static AVector2 Lead(float x, float y)
     {
-        var length = MathF.Sqrt((travel.X * travel.X) + (travel.Y * travel.Y));
+        var length = MathF.Sqrt((x * x) + (y * y));
         if (!(length > 0f) || length > MaxTravel)
         {
             return AVector2.Zero;
         }
 
-        var lead = MathF.Min(length * LeadMoves, MaxLead);
-        return travel * (lead / (length * Settings.AABBMultiplier));
+        var scale = MathF.Min(length * LeadMoves, MaxLead) / (length * Settings.AABBMultiplier);
+        return new AVector2(x * scale, y * scale);
     }
 
     private void Grow()
