@@ -173,7 +173,10 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             return;
         }
 
-        // The library's tree has no room to ask for: stand-ins fill it to the count, then leave their nodes free.
+        // A need that creeps up (a rifleman at a time) is met in ever larger steps, so the filling below runs a few
+        // times in a level rather than at every newcomer. The library's tree has no room to ask for: stand-ins fill
+        // it to the count, then leave their nodes free.
+        count = Math.Max(count, 2 * _treeRoom[layer]);
         var tree = _trees[layer] ??= new DynamicTree<int>();
         var standIns = new int[count - _treeSizes[layer]];
         var box = new AABB(new AVector2(-1e6f, -1e6f), new AVector2(-1e6f, -1e6f));
