@@ -69,15 +69,18 @@ public class HookStateTests
     }
 
     [Theory]
-    [InlineData(1, new int[0], -1, new int[0])]
-    [InlineData(7, new int[0], 6, new int[0])]
-    [InlineData(7, new int[0], 0, new[] { 6 })]
-    [InlineData(8, new[] { 0 }, 1, new[] { 2, 7 })]
-    [InlineData(40, new[] { 3, 9 }, 20, new[] { 21, 26, 39 })]
-    public void APassCallsEachMemberPresentOnceInOrderWhateverThrowsOrLeavesOnTheWay(int count, int[] leftBefore, int thrower, int[] takenOutByFirst)
+    [InlineData(1, new int[0], -1, new int[0], false)]
+    [InlineData(1, new int[0], -1, new int[0], true)]
+    [InlineData(7, new int[0], 6, new int[0], true)]
+    [InlineData(7, new int[0], 0, new[] { 6 }, true)]
+    [InlineData(8, new[] { 0 }, 1, new[] { 2, 7 }, false)]
+    [InlineData(13, new[] { 0 }, 11, new[] { 2, 12 }, true)]
+    [InlineData(40, new[] { 3, 9 }, 20, new[] { 21, 26, 39 }, false)]
+    [InlineData(40, new[] { 3, 9 }, 20, new[] { 21, 26, 39 }, true)]
+    public void APassCallsEachMemberPresentOnceInOrderWhateverThrowsOrLeavesOnTheWay(int count, int[] leftBefore, int thrower, int[] takenOutByFirst, bool hinted)
     {
         Log.WriteToConsole = false;
-        var list = new HookList(Runtime.UpdateSlot);
+        var list = new HookList(Runtime.UpdateSlot) { AlwaysHint = hinted };
         var ran = new List<string>();
         var members = Enumerable.Range(0, count).Select(i => new HookRecorder { Label = $"m{i}", Journal = ran }).ToArray();
         var firstPresent = Enumerable.Range(0, count).First(i => !leftBefore.Contains(i));
@@ -112,6 +115,50 @@ public class HookStateTests
 
         var expected = Enumerable.Range(0, count).Where(i => !leftBefore.Contains(i) && !takenOutByFirst.Contains(i)).Select(i => $"m{i}.Update");
         Assert.Equal(expected, ran);
+    }
+
+    [Theory]
+    [InlineData(new[] { "watch 1" }, true)]
+    [InlineData(new[] { "watch 1", "watch 1", "unwatch 1" }, false)]
+    [InlineData(new[] { "watch 1", "watch 2", "unwatch 1" }, true)]
+    [InlineData(new[] { "watch 1", "unwatch 1", "unwatch 1", "watch 2" }, true)]
+    [InlineData(new[] { "unwatch 2" }, false)]
+    public void OnlyTheWatchedMembersHooksAreTimed(string[] steps, bool timed)
+    {
+        var list = new HookList(Runtime.UpdateSlot);
+        var ran = new List<string>();
+        var members = Enumerable.Range(0, 40).Select(i => new HookRecorder { Label = $"m{i}", Journal = ran, OnUpdate = _ => Thread.SpinWait(20) }).ToArray();
+        foreach (var m in members)
+        {
+            list.Add(m);
+        }
+
+        try
+        {
+            foreach (var step in steps)
+            {
+                var parts = step.Split(' ');
+                HookTimer.Watch(members[int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)], parts[0] == "watch");
+            }
+
+            HookTimer.Reset();
+            for (var pass = 0; pass < 40; pass++)
+            {
+                list.ForEach(default(UpdateCall));
+            }
+
+            Assert.Equal(timed, HookTimer.Ticks > 0);
+            Assert.Equal(40 * 40, ran.Count);
+        }
+        finally
+        {
+            foreach (var m in members)
+            {
+                HookTimer.Watch(m, false);
+            }
+
+            HookTimer.Reset();
+        }
     }
 
     public static TheoryData<string, bool, string[]> BuildChanges => new()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
@@ -13,7 +14,15 @@ internal sealed class HookList
     // Calls between the hint for a member and its hook: enough to cover a trip to memory behind the hooks before it.
     private const int PrefetchAhead = 6;
 
+    // A hint costs a little on every member, which pays only where members' hooks wait for memory: a pass over a
+    // crowd scattered beyond the caches is slow for it, while a pass over a few cached members is not. Judged once
+    // every so many passes, from the pass's time per member (TimeSpan ticks, 100 ns, so 0.08 is 8 ns a member).
+    private const int PassesPerJudgement = 16;
+    private const double SlowMemberTicks = 0.08;
+
     private readonly int _slot;
+    private bool _hint;
+    private int _passesToJudge;
     private Behaviour?[] _items = new Behaviour?[64];
     private int _count;
     private int _holes;
@@ -26,6 +35,9 @@ internal sealed class HookList
     public HookList(int slot) => _slot = slot;
 
     public int Count => _count - _holes;
+
+    /// <summary>Hints on every pass whatever the passes' times, for tests of the hinted walk.</summary>
+    internal bool AlwaysHint { get; set; }
 
     public void Add(Behaviour b)
     {
@@ -76,18 +88,29 @@ internal sealed class HookList
         _passes++;
         var end = _count;
         _cursor = 0;
+
+        // Every so often an outermost pass runs without hints and is timed, and decides for the passes after it.
+        var judged = _passes == 1 && _passesToJudge-- == 0 && !AlwaysHint;
+        var hint = AlwaysHint || (_hint && !judged);
+        var started = judged ? Stopwatch.GetTimestamp() : 0;
         while (_cursor < end)
         {
             // The protected region sits outside the tight loop so the loop keeps its locals in registers.
             try
             {
-                RunRange(call, end);
+                RunRange(call, end, hint);
             }
             catch (Exception e)
             {
                 Log.HookFailed(_items[_cursor]?.Owner?.Path ?? "?", call.Name, e);
                 _cursor++;
             }
+        }
+
+        if (judged)
+        {
+            _passesToJudge = PassesPerJudgement;
+            _hint = Stopwatch.GetElapsedTime(started).Ticks > SlowMemberTicks * end;
         }
 
         _passes--;
@@ -102,40 +125,51 @@ internal sealed class HookList
         }
     }
 
-    private void RunRange<TCall>(TCall call, int end) where TCall : struct, IHookCall
+    private void RunRange<TCall>(TCall call, int end, bool hint) where TCall : struct, IHookCall
     {
         // The pass's own array: one outgrown during the pass is still at least end long.
         var items = _items;
         var i = _cursor;
-        if (Sse.IsSupported)
+
+        // With nothing watched, no member's flag is read at all; watching begun during a pass counts from the next.
+        var timed = HookTimer.Watching > 0;
+        if (hint && Sse.IsSupported)
         {
-            ref var slots = ref MemoryMarshal.GetArrayDataReference(items);
-            for (var hinted = end - PrefetchAhead; i < hinted; i++)
-            {
-                Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead));
-                RunOne(call, items[i], i);
-            }
+            i = RunHinted(call, items, i, end - PrefetchAhead, timed);
         }
 
         for (; i < end; i++)
         {
-            RunOne(call, items[i], i);
+            RunOne(call, items[i], i, timed);
         }
 
         _cursor = end;
     }
 
+    /// <summary>Runs members from <paramref name="i"/> up to <paramref name="hinted"/>, each with a hint for one further on; returns where it stopped.</summary>
+    private int RunHinted<TCall>(TCall call, Behaviour?[] items, int i, int hinted, bool timed) where TCall : struct, IHookCall
+    {
+        ref var slots = ref MemoryMarshal.GetArrayDataReference(items);
+        for (; i < hinted; i++)
+        {
+            Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead));
+            RunOne(call, Unsafe.Add(ref slots, i), i, timed);
+        }
+
+        return i;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void RunOne<TCall>(TCall call, Behaviour? b, int i) where TCall : struct, IHookCall
+    private void RunOne<TCall>(TCall call, Behaviour? b, int i, bool timed) where TCall : struct, IHookCall
     {
         if (b is not null)
         {
             _cursor = i;
-            if (b.HooksTimed)
+            if (timed && b.HooksTimed)
             {
-                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                var started = Stopwatch.GetTimestamp();
                 call.Invoke(b);
-                HookTimer.Add(System.Diagnostics.Stopwatch.GetTimestamp() - started);
+                HookTimer.Add(Stopwatch.GetTimestamp() - started);
             }
             else
             {

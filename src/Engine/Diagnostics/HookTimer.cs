@@ -16,8 +16,15 @@ public static class HookTimer
     public static void Watch(Behaviour behaviour, bool watch = true)
     {
         ArgumentNullException.ThrowIfNull(behaviour);
-        behaviour.HooksTimed = watch;
+        if (behaviour.HooksTimed != watch)
+        {
+            behaviour.HooksTimed = watch;
+            Watching += watch ? 1 : -1;
+        }
     }
+
+    /// <summary>How many behaviours are watched; while none is, a hook pass reads no member's flag.</summary>
+    internal static int Watching { get; private set; }
 
     public static void Reset() => Ticks = 0;
 
