@@ -13,6 +13,36 @@ public sealed class Enemy : Behaviour
 {
     private const float Rad2Deg = 180f / MathF.PI;
 
+    // What every frame reads is declared first: the runtime lays out an object's references, numbers and flags
+    // each in the order they are declared, so these come at the front of each group and a crowd's frame reads
+    // fewer of each enemy's cache lines.
+    public Rigidbody2D Body = null!;
+    public Transform? Target;
+
+    // Its transform, kept: every frame of a crowd would otherwise read each enemy's object only to find it.
+    private Transform? _own;
+
+    /// <summary>Heading for <see cref="PlayerLastPos"/>; drives the physics push.</summary>
+    public bool follow;
+
+    public bool rifleman;
+
+    /// <summary>Moves by position and mirrors its picture instead of turning and being pushed.</summary>
+    public bool dontRotate;
+
+    /// <summary>Units per second when moving by position, force when pushed.</summary>
+    public float Speed;
+
+    public float curHP;
+    public float curRateOfFire;
+    public float curReload;
+    public int Magazine = 5;
+
+    /// <summary>A new enemy starts with 5 whatever <see cref="Magazine"/> says; a reused one keeps what it had left.</summary>
+    public int curMagazine = 5;
+
+    public Vector2 PlayerLastPos;
+
     public SpriteRenderer skin = null!;
 
     /// <summary>The hit splash; its trigger "Play" starts the splash.</summary>
@@ -47,45 +77,24 @@ public sealed class Enemy : Behaviour
 
     public AudioClip? hitSfx;
 
-    /// <summary>Moves by position and mirrors its picture instead of turning and being pushed.</summary>
-    public bool dontRotate;
-
     /// <summary>A rifleman fires a fan of bullets per shot.</summary>
     public bool volley;
 
     public float startDamage;
     public float bulletStartDamage;
     public bool shootPoison;
-    public Rigidbody2D Body = null!;
-    public Transform? Target;
-    public Vector2 PlayerLastPos;
-
-    /// <summary>Heading for <see cref="PlayerLastPos"/>; drives the physics push.</summary>
-    public bool follow;
-
     public float HP;
-
-    /// <summary>Units per second when moving by position, force when pushed.</summary>
-    public float Speed;
 
     public float NextGenerationSpeed;
     public int reward;
     public int mineReward;
     public int turretReward;
-    public bool rifleman;
 
     /// <summary>The muzzle: where bullets and dynamite appear.</summary>
     public Transform ShootPoint = null!;
 
     public float RateOfFire = 0.5f;
-    public float curRateOfFire;
-    public int Magazine = 5;
-
-    /// <summary>A new enemy starts with 5 whatever <see cref="Magazine"/> says; a reused one keeps what it had left.</summary>
-    public int curMagazine = 5;
-
     public float Reload = 1f;
-    public float curReload;
     public AudioSource audio = null!;
     public AudioClip? shoot;
     public Template[] BloodDead = Array.Empty<Template>();
@@ -97,8 +106,6 @@ public sealed class Enemy : Behaviour
     /// <summary>Wander point while the player is dead; zero means none.</summary>
     public Vector3 randomPos;
 
-    public float curHP;
-
     private static readonly List<GameObject> DropBuffer = new();
     private static readonly string[] KillKeys = new string[9];
     private static int _playerFrame = -1;
@@ -107,9 +114,6 @@ public sealed class Enemy : Behaviour
 
     private Vector2 _startScale;
     private bool _started;
-
-    // Its transform, kept: every frame of a crowd would otherwise read each enemy's object only to find it.
-    private Transform? _own;
 
     private Transform Own => _own ??= Transform;
 
