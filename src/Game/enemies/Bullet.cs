@@ -47,6 +47,9 @@ public sealed class Bullet : Behaviour
 
     private bool Pooled => enemyBullet || pool is not null;
 
+    // Its transform, kept: a frame of hundreds of bullets in the air would otherwise read each one's object only to find it.
+    private Transform? _own;
+
     // The direction of flight and the rotation it was worked out for.
     private Vector2 _heading;
     private float _headingFor;
@@ -75,7 +78,7 @@ public sealed class Bullet : Behaviour
 
     protected override void Update()
     {
-        var t = Transform;
+        var t = _own ??= Transform;
         var rotation = t.Rotation;
         if (!_headingKnown || BitConverter.SingleToInt32Bits(rotation) != BitConverter.SingleToInt32Bits(_headingFor))
         {
