@@ -171,6 +171,10 @@ public class WaveScalingBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"wave-scaling: enemies = {n}, physics_us = {Us(world.StepTicks - step0):F1} (crowd push {Us(world.CrowdTicks - crowd0):F1}, solver {Us(world.SolverTicks - solver0):F1}), crowd pairs = {world.Crowd.LastPairCount}, solver contacts = {world.Native.ContactCount}, enemy hooks_us = {Us(HookTimer.Ticks):F1}, enemy bullets out = {EnemyBulletPool.instance!.bulletPool.CountActive} of {EnemyBulletPool.instance.bulletPool.CountAll}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, alive after the run = {GameObject.FindObjectsOfType<Enemy>().Length}"));
+            if (args.Contains("--fingerprint"))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, end state {EndState():X16}"));
+            }
             if (sampler is not null)
             {
                 sampler.Listening = false;
@@ -202,6 +206,35 @@ public class WaveScalingBench
         var world = PhysicsWorld.Current!;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"series {n} f={frame} us={us:F0} alive={enemies.Length} player=({player.X:F1},{player.Y:F1}) centre=({centre.X:F1},{centre.Y:F1}) far={far:F1} speed={speed / enemies.Length:F2} pairs={world.Crowd.LastPairCount} contacts={world.Native.ContactCount} bullets={EnemyBulletPool.instance!.bulletPool.CountActive} bodies={world.BodyCount}"));
+    }
+
+    /// <summary>
+    /// A hash of where the run ended: every enemy's position, rotation and health and its blood splash's scale and
+    /// alpha, and every bullet's position, bit for bit. A change meant to leave the game as it was leaves it as it was.
+    /// </summary>
+    private static long EndState()
+    {
+        var h = 17L;
+        void Add(float v) => h = (h * 31) + BitConverter.SingleToInt32Bits(v);
+        foreach (var e in GameObject.FindObjectsOfType<Enemy>())
+        {
+            var p = e.Transform.Position;
+            Add(p.X);
+            Add(p.Y);
+            Add(e.Transform.Rotation);
+            Add(e.curHP);
+            Add(e.bloodSplash.Transform.LocalScale.X);
+            Add(e.bloodSplash.GetComponent<SpriteRenderer>()!.Color.A);
+        }
+
+        foreach (var b in GameObject.FindObjectsOfType<Bullet>())
+        {
+            var p = b.Transform.Position;
+            Add(p.X);
+            Add(p.Y);
+        }
+
+        return h;
     }
 
     /// <summary>How far the two most pressed enemies reach into each other (0 when none touch).</summary>
