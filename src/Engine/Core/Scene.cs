@@ -22,7 +22,19 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    /// <summary>
+    /// Searched from the end: an object made under a parent is a root only for the moment between its making and
+    /// its parenting, so it is the last root; a search from the front walked every root for each child of a
+    /// 2,000-strong crowd's holders as the pool grew.
+    /// </summary>
+    internal void RemoveRoot(GameObject go)
+    {
+        var i = _roots.LastIndexOf(go);
+        if (i >= 0)
+        {
+            _roots.RemoveAt(i);
+        }
+    }
 
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);
 
