@@ -16,6 +16,7 @@ public static class ArenaRun
             GameRandom.Seed(s);
         }
 
+        LaunchState.Restore();
         Prefs.UseMemory();
         MainMenu.LoadSettings();
         var pilot = new ArenaPilot();

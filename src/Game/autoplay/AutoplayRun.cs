@@ -32,16 +32,11 @@ public static class AutoplayRun
             GameRandom.Seed(s);
         }
 
-        Prefs.UseMemory();
-        MainMenu.LoadSettings();
-
         // The view's zoom and the gun's timers outlive a level on purpose; a run starts from what a fresh launch has,
         // so a second run in the same process repeats the first.
-        PlayerAIM.CamZoom = PlayerAIM.StartZoom;
-        PlayerAIM.HasTarget = false;
-        PlayerShooting.PointBlank = string.Empty;
-        PlayerShooting.curRateOfFire = 0f;
-        PlayerShooting.curBurstFire = 0;
+        LaunchState.Restore();
+        Prefs.UseMemory();
+        MainMenu.LoadSettings();
         var pilot = new AutoPilot();
         using var host = new GameHost(new PilotedPlatform(new HeadlessPlatform(FrameTime), pilot));
         GameScenes.RegisterAll();

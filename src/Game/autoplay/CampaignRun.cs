@@ -20,6 +20,7 @@ public static class CampaignRun
             GameRandom.Seed(s);
         }
 
+        LaunchState.Restore();
         Prefs.UseMemory();
         MainMenu.LoadSettings();
         Finish.LastExit = null;

@@ -61,8 +61,13 @@ public sealed class Player : Behaviour
     public static bool go;
 
     public static readonly List<string> PassCards = new();
-    public static float speed = 2.2f;
-    public static float HP = 200f;
+    /// <summary>Speed and health before any level has read the shop's upgrades.</summary>
+    public const float LaunchSpeed = 2.2f;
+
+    public const float LaunchHealth = 200f;
+
+    public static float speed = LaunchSpeed;
+    public static float HP = LaunchHealth;
     public static float curHP;
     public static float weaponDamageIncreaseValue;
     public static float delay = 1f;

@@ -139,7 +139,8 @@ public static class ControlBindings
         pads.CopyTo(Pads, 0);
     }
 
-    private static void UseDefaults()
+    /// <summary>Every action back to its first key and button, without saving.</summary>
+    internal static void UseDefaults()
     {
         for (var i = 0; i < Defaults.Length; i++)
         {
