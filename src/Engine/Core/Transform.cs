@@ -5,7 +5,9 @@ namespace NightHorde.Engine;
 /// <summary>
 /// Where an object stands in the 2D world: a position (x, y and a z used for ordering), a rotation about
 /// the view axis in degrees (counter-clockwise, 0 faces +x), a local scale, a parent and children.
-/// World values are derived from the parent chain whenever they are read.
+/// World values are derived from the parent chain whenever they are read, except under a chain of parents that
+/// all stand at the origin unrotated and unscaled (a pool's holder, say): there the world values follow from the
+/// local ones alone, so reading a child's position does not read its parents at all.
 /// </summary>
 public sealed class Transform
 {
@@ -14,7 +16,18 @@ public sealed class Transform
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
 
+    // Every parent up the chain is at +0 position and rotation with unit scale (true at the root). Kept current
+    // on every write and re-parenting so that reads need not walk the chain to find out.
+    private bool _chainIdentity = true;
+
+    // This transform and its whole chain are the identity: what the children's _chainIdentity mirrors. The children
+    // are only visited when this changes, so a moving child of a holder never walks its own children.
+    private bool _worldIdentity = true;
+
     internal Transform(GameObject owner) => GameObject = owner;
+
+    /// <summary>True when every parent up the chain is at the origin, unrotated and unscaled.</summary>
+    internal bool ParentChainIsIdentity => _chainIdentity;
 
     public GameObject GameObject { get; }
 
@@ -31,27 +44,56 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            LocalChanged();
+        }
     }
 
     /// <summary>Rotation relative to the parent, in degrees.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            _localRotation = value;
+            LocalChanged();
+        }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            LocalChanged();
+        }
     }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint3(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint3(value);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localPosition;
+            }
+
+            // Under an identity chain each parent only adds its +0 position, which turns a -0 into +0 and leaves
+            // every other value as it is: adding +0 here gives the same bits without reading the parents.
+            return _chainIdentity
+                ? new Vector3(_localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f)
+                : Parent.TransformPoint3(_localPosition);
+        }
+        set
+        {
+            // Subtracting a +0 position, rotating by 0 and dividing by 1 leave every value's bits as they are.
+            _localPosition = Parent is null || _chainIdentity ? value : Parent.InverseTransformPoint3(value);
+            LocalChanged();
+        }
     }
 
     /// <summary>World position without z.</summary>
@@ -67,12 +109,16 @@ public sealed class Transform
     /// <summary>World rotation in degrees.</summary>
     public float Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
-        set => _localRotation = Parent is null ? value : value - Parent.Rotation;
+        get => Parent is null ? _localRotation : _chainIdentity ? 0f + _localRotation : Parent.Rotation + _localRotation;
+        set
+        {
+            _localRotation = Parent is null || _chainIdentity ? value : value - Parent.Rotation;
+            LocalChanged();
+        }
     }
 
     /// <summary>World scale: the product of the local scales up the chain.</summary>
-    public Vector2 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector2 LossyScale => Parent is null || _chainIdentity ? _localScale : Parent.LossyScale * _localScale;
 
     /// <summary>The object's local +x axis in world space.</summary>
     public Vector2 Right
@@ -118,12 +164,17 @@ public sealed class Transform
         var scaled = new Vector2(local.X * _localScale.X, local.Y * _localScale.Y);
         var rotated = RotateDegrees(scaled, _localRotation);
         var inParent = new Vector3(_localPosition.X + rotated.X, _localPosition.Y + rotated.Y, _localPosition.Z + local.Z);
-        return Parent is null ? inParent : Parent.TransformPoint3(inParent);
+        if (Parent is null)
+        {
+            return inParent;
+        }
+
+        return _chainIdentity ? new Vector3(inParent.X + 0f, inParent.Y + 0f, inParent.Z + 0f) : Parent.TransformPoint3(inParent);
     }
 
     internal Vector3 InverseTransformPoint3(Vector3 world)
     {
-        var inParent = Parent is null ? world : Parent.InverseTransformPoint3(world);
+        var inParent = Parent is null || _chainIdentity ? world : Parent.InverseTransformPoint3(world);
         var offset = new Vector2(inParent.X - _localPosition.X, inParent.Y - _localPosition.Y);
         var unrotated = RotateDegrees(offset, -_localRotation);
         var sx = _localScale.X == 0f ? 0f : unrotated.X / _localScale.X;
@@ -180,6 +231,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        _chainIdentity = parent is null || parent._worldIdentity;
         if (parent is null)
         {
             GameObject.Scene.AddRoot(GameObject);
@@ -200,6 +252,8 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector2.One;
             _localScale = new Vector2(ps.X == 0f ? 0f : worldScale.X / ps.X, ps.Y == 0f ? 0f : worldScale.Y / ps.Y);
         }
+
+        LocalChanged();
 
         GameObject.RecomputeActive();
     }
@@ -262,6 +316,34 @@ public sealed class Transform
         }
 
         return current;
+    }
+
+    // Only +0 counts as the origin: a parent at -0 would leave a child's -0 as -0, where the shortcut gives +0.
+    private bool LocalIsIdentity() =>
+        BitConverter.SingleToInt32Bits(_localPosition.X) == 0
+        && BitConverter.SingleToInt32Bits(_localPosition.Y) == 0
+        && BitConverter.SingleToInt32Bits(_localPosition.Z) == 0
+        && BitConverter.SingleToInt32Bits(_localRotation) == 0
+        && _localScale.X == 1f
+        && _localScale.Y == 1f;
+
+    private void LocalChanged()
+    {
+        var world = _chainIdentity && LocalIsIdentity();
+        if (world == _worldIdentity)
+        {
+            return;
+        }
+
+        _worldIdentity = world;
+        foreach (var child in ChildList)
+        {
+            if (child._chainIdentity != world)
+            {
+                child._chainIdentity = world;
+                child.LocalChanged();
+            }
+        }
     }
 
     public static Vector2 RotateDegrees(Vector2 v, float degrees)
