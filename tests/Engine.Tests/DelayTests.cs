@@ -217,4 +217,56 @@ public class DelayTests
         Assert.Equal(new[] { "a", "b" }, taken);
         Assert.Equal(1, queue.Count);
     }
+    /// <summary>
+    /// Traffic like a crowd's fire (a few to a dozen items a frame, each due two seconds later) stops allocating once
+    /// its most crowded moment has passed, on a fresh queue and on one cleared while crowds it made stood all over the
+    /// wheel: the room those made serves the traffic after the clear instead of staying in the slots they grew.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(40, 12)]
+    [InlineData(300, 5)]
+    public void SteadyTrafficAllocatesNothingOnceItsBusiestMomentPassedWhateverRanBefore(int crowdedSlots, int crowd)
+    {
+        var queue = new DueQueue<string>();
+        const string item = "shot";
+        for (var s = 0; s < crowdedSlots; s++)
+        {
+            for (var i = 0; i < crowd; i++)
+            {
+                queue.Add(item, 0.5 + (s * 1.7 / 64.0));
+            }
+        }
+
+        queue.Clear();
+
+        // Up to twelve items a frame in a pattern that repeats every 37 frames: its busiest two seconds come within the
+        // first three.
+        var frame = 0;
+        long taken = 0;
+        void Play(int frames)
+        {
+            for (var end = frame + frames; frame < end; frame++)
+            {
+                var now = frame / 60.0;
+                for (var i = 0; i < ((frame * 7) % 37) % 13; i++)
+                {
+                    queue.Add(item, now + 2.0);
+                }
+
+                while (queue.TryTakeDue(now, out _))
+                {
+                    taken++;
+                }
+            }
+        }
+
+        Play(60 * 5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(60 * 20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(taken > 60 * 20 * 5, $"only {taken} taken");
+        Assert.Equal(0, allocated);
+    }
 }

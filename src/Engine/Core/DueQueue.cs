@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace NightHorde.Engine;
 
 /// <summary>
@@ -17,27 +19,37 @@ internal sealed class DueQueue<T> where T : class
     private readonly int[] _heads = new int[SlotCount];
     private readonly PriorityQueue<Entry, (double Due, long Order)> _later = new();
 
-    // Emptied slot lists that had grown, and plain ones given up for them. A slot that runs out of room borrows one
-    // that already grew, and a grown list leaves its slot once it empties, so room made at one crowded moment serves
-    // the next wherever it falls: steady play stops allocating once it has seen its most crowded moment, instead of
-    // each of the wheel's slots growing the first time it happens to be crowded.
-    private readonly Stack<List<Entry>> _roomy = new(SpareLists);
-    private readonly Stack<List<Entry>> _plain = new(SpareLists);
+    // An empty slot holds no list of its own: every list waits here, by room (class k holds SlotRoom << k entries),
+    // until a slot takes one of the least class that will do, and comes back as soon as its slot empties. Room made at one
+    // crowded moment therefore serves the next wherever on the wheel it falls, and nothing a slot ever held stays
+    // stranded in it, also across a clear: steady play stops allocating once it has seen its most crowded moment,
+    // whatever ran on the queue before.
+    private const int RoomClasses = 31;
+    private static readonly List<Entry> NoList = new(0);
+    private readonly Stack<List<Entry>>[] _spare = new Stack<List<Entry>>[RoomClasses];
+
+    // Lists made in each class: a class's spares never outnumber them, so handing one back never grows its stack.
+    private readonly int[] _made = new int[RoomClasses];
     private long _slot;
     private long _order;
     private int _inWheel;
 
     public DueQueue()
     {
-        for (var i = 0; i < SlotCount; i++)
+        for (var k = 0; k < RoomClasses; k++)
         {
-            // Room from the start, so steady play never grows a slot the first time the wheel comes round to it.
-            _slots[i] = new List<Entry>(SlotRoom);
+            _spare[k] = new Stack<List<Entry>>(k == 0 ? SlotCount + SpareLists : 0);
         }
 
-        for (var i = 0; i < SpareLists; i++)
+        _made[0] = SlotCount + SpareLists;
+
+        Array.Fill(_slots, NoList);
+
+        // Room from the start for every slot and then some, so steady play never makes a list the first time the wheel
+        // comes round to a slot.
+        for (var i = 0; i < SlotCount + SpareLists; i++)
         {
-            _plain.Push(new List<Entry>(SlotRoom));
+            _spare[0].Push(new List<Entry>(SlotRoom));
         }
     }
 
@@ -110,9 +122,9 @@ internal sealed class DueQueue<T> where T : class
 
     public void Clear()
     {
-        foreach (var slot in _slots)
+        for (var i = 0; i < SlotCount; i++)
         {
-            slot.Clear();
+            Emptied(i);
         }
 
         Array.Clear(_heads);
@@ -166,14 +178,18 @@ internal sealed class DueQueue<T> where T : class
         var slot = e.Due <= _slot * SlotWidth ? _slot : Math.Max(_slot, SlotOf(e.Due));
         var index = (int)(slot % SlotCount);
         var list = _slots[index];
-        if (list.Count == list.Capacity && _roomy.Count > 0 && _roomy.Peek().Capacity > list.Count)
+        if (list.Count == list.Capacity && TakeSpare(list.Count + 1) is { } roomy)
         {
             // Entries before the head are taken ones; they move too, so the head still points where it did.
-            var roomy = _roomy.Pop();
             roomy.AddRange(list);
-            list.Clear();
-            (list.Capacity > SlotRoom ? _roomy : _plain).Push(list);
+            Give(list);
             _slots[index] = list = roomy;
+        }
+        else if (ReferenceEquals(list, NoList))
+        {
+            // More slots hold entries at once than ever before.
+            _slots[index] = list = new List<Entry>(SlotRoom);
+            Made(0);
         }
 
         var at = list.Count;
@@ -183,22 +199,54 @@ internal sealed class DueQueue<T> where T : class
             at--;
         }
 
+        var room = list.Capacity;
         list.Insert(at, e);
         _inWheel++;
-    }
-
-    /// <summary>Empties a slot whose entries are all taken or moved on; a grown list goes back for the next crowded
-    /// slot while there is a spare plain one to take its place (trading, not making, so the trade itself costs nothing).</summary>
-    private void Emptied(int index)
-    {
-        var list = _slots[index];
-        list.Clear();
-        if (list.Capacity > SlotRoom && _plain.TryPop(out var plain))
+        if (list.Capacity != room)
         {
-            _slots[index] = plain;
-            _roomy.Push(list);
+            // The most crowded slot yet: its list grew into a larger class.
+            _made[ClassOf(room)]--;
+            Made(ClassOf(list.Capacity));
         }
     }
+
+    /// <summary>Empties a slot whose entries are all taken or moved on; its list goes back for the next slot that needs one.</summary>
+    private void Emptied(int index)
+    {
+        Give(_slots[index]);
+        _slots[index] = NoList;
+    }
+
+    /// <summary>
+    /// A spare list of the least class with room for <paramref name="entries"/>, if there is one. Never a larger one:
+    /// a slot of a few entries holding a list a crowd grew would leave the next crowd to grow another.
+    /// </summary>
+    private List<Entry>? TakeSpare(int entries)
+    {
+        var k = RoomClass(entries);
+        return k < RoomClasses && _spare[k].TryPop(out var list) ? list : null;
+    }
+
+    /// <summary>Keeps an emptied list, by the room it has, for a slot to take.</summary>
+    private void Give(List<Entry> list)
+    {
+        if (ReferenceEquals(list, NoList))
+        {
+            return;
+        }
+
+        list.Clear();
+        _spare[ClassOf(list.Capacity)].Push(list);
+    }
+
+    private void Made(int k) => _spare[k].EnsureCapacity(++_made[k]);
+
+    /// <summary>The class a list of <paramref name="capacity"/> entries belongs to (the largest whose room it has).</summary>
+    private static int ClassOf(int capacity) => Math.Min(RoomClass(capacity + 1) - 1, RoomClasses - 1);
+
+    /// <summary>The least class whose lists hold <paramref name="entries"/>.</summary>
+    private static int RoomClass(int entries) =>
+        entries <= SlotRoom ? 0 : BitOperations.Log2((uint)((entries - 1) / SlotRoom)) + 1;
 
     private static long SlotOf(double time)
     {
