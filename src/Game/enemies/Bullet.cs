@@ -47,6 +47,28 @@ public sealed class Bullet : Behaviour
 
     private bool Pooled => enemyBullet || pool is not null;
 
+    /// <summary>A pool of <paramref name="template"/>'s bullets, made parked, each going back to it at its end.</summary>
+    public static ObjectPool<Bullet> NewPool(Template template, int maxSize, string name)
+    {
+        ObjectPool<Bullet> made = null!;
+        made = new ObjectPool<Bullet>(
+            () =>
+            {
+                var go = Instantiate(template);
+                go.SetActive(false);
+                var b = go.GetComponent<Bullet>()!;
+                b.pool = made;
+                return b;
+            },
+            actionOnRelease: b => b.GameObject.SetActive(false),
+            actionOnDestroy: b => Destroy(b.GameObject),
+            collectionCheck: true,
+            defaultCapacity: 32,
+            maxSize: maxSize,
+            name: name);
+        return made;
+    }
+
     // Its transform, kept: a frame of hundreds of bullets in the air would otherwise read each one's object only to find it.
     private Transform? _own;
 

@@ -260,23 +260,7 @@ public sealed partial class PlayerShooting
     {
         if (!_shotPools.TryGetValue(template, out var pool))
         {
-            ObjectPool<Bullet> made = null!;
-            made = new ObjectPool<Bullet>(
-                () =>
-                {
-                    var go = Instantiate(template);
-                    go.SetActive(false);
-                    var b = go.GetComponent<Bullet>()!;
-                    b.pool = made;
-                    return b;
-                },
-                actionOnRelease: b => b.GameObject.SetActive(false),
-                actionOnDestroy: b => Destroy(b.GameObject),
-                collectionCheck: true,
-                defaultCapacity: 32,
-                maxSize: ShotsKept,
-                name: "player bullets");
-            pool = made;
+            pool = Bullet.NewPool(template, ShotsKept, "player bullets");
             _shotPools[template] = pool;
         }
 

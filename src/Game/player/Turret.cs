@@ -467,23 +467,7 @@ public sealed class Turret : Behaviour
 
         if (!Pools.TryGetValue(template, out var pool))
         {
-            ObjectPool<Bullet> made = null!;
-            made = new ObjectPool<Bullet>(
-                () =>
-                {
-                    var go = Instantiate(template);
-                    go.SetActive(false);
-                    var b = go.GetComponent<Bullet>()!;
-                    b.pool = made;
-                    return b;
-                },
-                actionOnRelease: b => b.GameObject.SetActive(false),
-                actionOnDestroy: b => Destroy(b.GameObject),
-                collectionCheck: true,
-                defaultCapacity: 32,
-                maxSize: TracersKept,
-                name: "turret bullets");
-            pool = made;
+            pool = NightHorde.Game.Bullet.NewPool(template, TracersKept, "turret bullets");
             Pools[template] = pool;
         }
 
