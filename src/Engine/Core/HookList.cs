@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace NightHorde.Engine;
 
@@ -133,7 +132,7 @@ internal sealed class HookList
 
         // With nothing watched, no member's flag is read at all; watching begun during a pass counts from the next.
         var timed = HookTimer.Watching > 0;
-        if (hint && Sse.IsSupported)
+        if (hint && MemoryHint.Supported)
         {
             i = RunHinted(call, items, i, end - PrefetchAhead, timed);
         }
@@ -152,7 +151,7 @@ internal sealed class HookList
         ref var slots = ref MemoryMarshal.GetArrayDataReference(items);
         for (; i < hinted; i++)
         {
-            Prefetch(ref Unsafe.Add(ref slots, i + PrefetchAhead));
+            MemoryHint.Prefetch(Unsafe.Add(ref slots, i + PrefetchAhead), 2);
             RunOne(call, Unsafe.Add(ref slots, i), i, timed);
         }
 
@@ -176,21 +175,6 @@ internal sealed class HookList
                 call.Invoke(b);
             }
         }
-    }
-
-    /// <summary>
-    /// Asks the processor for a member's first bytes a few calls before its hook runs. A crowd's components lie
-    /// scattered over a heap far larger than the caches, and without this every call would begin by waiting for its
-    /// object to come from memory.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Prefetch(ref Behaviour? slot)
-    {
-        // Only the address is read (a hole's is 0, and a hint never faults); the object may move before the processor
-        // gets to it, which costs nothing but the hint.
-        var at = (byte*)Unsafe.As<Behaviour?, nint>(ref slot);
-        Sse.Prefetch0(at);
-        Sse.Prefetch0(at + 64);
     }
 
     public void Clear()

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -170,11 +168,11 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private static void SyncBeforeStep(Span<Rigidbody2D> bodies, float dt)
     {
         var i = 0;
-        if (Sse.IsSupported)
+        if (MemoryHint.Supported)
         {
             for (var hinted = bodies.Length - (2 * PrefetchAhead); i < hinted; i++)
             {
-                Prefetch(bodies[i + (2 * PrefetchAhead)], 3);
+                MemoryHint.Prefetch(bodies[i + (2 * PrefetchAhead)], 3);
                 bodies[i + PrefetchAhead].HintBeforeStep();
                 bodies[i].SyncBeforeStep(dt);
             }
@@ -189,11 +187,11 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private static void SyncAfterStep(Span<Rigidbody2D> bodies)
     {
         var i = 0;
-        if (Sse.IsSupported)
+        if (MemoryHint.Supported)
         {
             for (var hinted = bodies.Length - (2 * PrefetchAhead); i < hinted; i++)
             {
-                Prefetch(bodies[i + (2 * PrefetchAhead)], 3);
+                MemoryHint.Prefetch(bodies[i + (2 * PrefetchAhead)], 3);
                 bodies[i + PrefetchAhead].HintAfterStep();
                 bodies[i].SyncAfterStep();
             }
@@ -202,17 +200,6 @@ public sealed class PhysicsWorld : IFixedStepWorld
         for (; i < bodies.Length; i++)
         {
             bodies[i].SyncAfterStep();
-        }
-    }
-
-    /// <summary>Asks for the first <paramref name="lines"/> cache lines of an object; a hint never faults, and one for an object that moves meanwhile costs only the hint.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static unsafe void Prefetch(object? o, int lines)
-    {
-        var at = (byte*)Unsafe.As<object?, nint>(ref o);
-        for (var line = 0; line < lines; line++)
-        {
-            Sse.Prefetch0(at + (line * 64));
         }
     }
 

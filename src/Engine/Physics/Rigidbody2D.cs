@@ -373,13 +373,13 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     /// <summary>Asks the processor for what <see cref="SyncBeforeStep"/> reads beyond the component.</summary>
-    internal void HintBeforeStep() => PhysicsWorld.Prefetch(_transform, 2);
+    internal void HintBeforeStep() => MemoryHint.Prefetch(_transform, 2);
 
     /// <summary>Asks the processor for what <see cref="SyncAfterStep"/> reads beyond the component.</summary>
     internal void HintAfterStep()
     {
-        PhysicsWorld.Prefetch(Native, 4);
-        PhysicsWorld.Prefetch(_transform, 2);
+        MemoryHint.Prefetch(Native, 4);
+        MemoryHint.Prefetch(_transform, 2);
     }
 
     /// <summary>Places the native body where the transform is, if code moved or turned it since the last step.</summary>
