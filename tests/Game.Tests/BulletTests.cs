@@ -54,12 +54,8 @@ public class BulletTests
         using var game = new TestGame();
         var generator = EnemyFixture.Start(game);
         var pool = EnemyBulletPool.instance!.bulletPool;
-        var riflemen = Enumerable.Range(0, 60).Select(i => EnemyFixture.Standing(generator, EnemyFixture.Rifleman, new Vector2(-30f - i, -30f))).ToList();
-        foreach (var r in riflemen)
-        {
-            // On the floor but holding fire, so the pool's counts are the test's own.
-            r.curRateOfFire = 1000f;
-        }
+        // On the floor but holding fire, so the pool's counts are the test's own.
+        var riflemen = HoldingFire(generator, 60, i => new Vector2(-30f - i, -30f));
 
         // Each rifleman, new on the floor, can have the whole first magazine of five in the air: 0.7 s apart, they all
         // fly within a bullet's 4 s.
@@ -103,11 +99,7 @@ public class BulletTests
         using var game = new TestGame();
         var generator = EnemyFixture.Start(game);
         var pool = EnemyBulletPool.instance!.bulletPool;
-        var riflemen = Enumerable.Range(0, 60).Select(i => EnemyFixture.Standing(generator, EnemyFixture.Rifleman, new Vector2(-30f - i, -30f))).ToList();
-        foreach (var r in riflemen)
-        {
-            r.curRateOfFire = 1000f;
-        }
+        var riflemen = HoldingFire(generator, 60, i => new Vector2(-30f - i, -30f));
 
         game.Step();
         var demand = EnemyBulletPool.instance.Demand;
@@ -124,7 +116,13 @@ public class BulletTests
     private static List<Enemy> HoldingRiflemen(WaveGenerator generator, int count, Vector2 corner)
     {
         GameObject.FindWithTag("Player")!.GetComponent<Collider2D>()!.Enabled = false;
-        var riflemen = Enumerable.Range(0, count).Select(i => EnemyFixture.Standing(generator, EnemyFixture.Rifleman, corner + new Vector2(i % 5, i / 5))).ToList();
+        return HoldingFire(generator, count, i => corner + new Vector2(i % 5, i / 5));
+    }
+
+    /// <summary>Riflemen standing at <paramref name="at"/> of their number, their guns not yet ready.</summary>
+    private static List<Enemy> HoldingFire(WaveGenerator generator, int count, Func<int, Vector2> at)
+    {
+        var riflemen = Enumerable.Range(0, count).Select(i => EnemyFixture.Standing(generator, EnemyFixture.Rifleman, at(i))).ToList();
         foreach (var r in riflemen)
         {
             r.curRateOfFire = 1000f;
