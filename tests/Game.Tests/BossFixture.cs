@@ -36,8 +36,8 @@ internal static class BossFixture
 
     /// <summary>The living enemies of <paramref name="variant"/>.</summary>
     public static Enemy[] Living(int variant) => GameObject.FindObjectsOfType<EnemyHandler>()
-        .Where(h => h.GameObject.ActiveInHierarchy && h.currentEnemyIndex == variant && h.enemies[variant].GameObject.ActiveSelf && !h.enemies[variant].IsDead)
-        .Select(h => h.enemies[variant])
+        .Where(h => h.GameObject.ActiveInHierarchy && h.currentEnemyIndex == variant && h.MadeEnemy(variant) is { } e && e.GameObject.ActiveSelf && !e.IsDead)
+        .Select(h => h.MadeEnemy(variant)!)
         .ToArray();
 
     /// <summary>Steps until a boss of <paramref name="variant"/> is in play and has started (its start hook fills its health).</summary>

@@ -139,8 +139,8 @@ public class BossTests
         foreach (var holder in used)
         {
             holder.ActiveEnemy(BossFixture.Twins);
-            holder.enemies[BossFixture.Twins].Transform.LocalPosition = new Vector3(7f, -5f, 0f);
-            holder.enemies[BossFixture.Twins].GameObject.SetActive(false);
+            holder.GetEnemy(BossFixture.Twins).Transform.LocalPosition = new Vector3(7f, -5f, 0f);
+            holder.GetEnemy(BossFixture.Twins).GameObject.SetActive(false);
         }
 
         foreach (var holder in used)

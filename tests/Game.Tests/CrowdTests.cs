@@ -11,7 +11,7 @@ public class CrowdTests
     private static readonly Vector2 Away = new(12f, 12f);
 
     private static int VariantNamed(Enemy any, string kind) =>
-        Array.FindIndex(EnemyFixture.HolderOf(any).enemies, e => e.Name == kind);
+        EnemyFixture.HolderOf(any).VariantOf(kind);
 
     [Fact]
     public void ABruteWalkingIntoStandingWalkersShovesThemOutOfItsWay()

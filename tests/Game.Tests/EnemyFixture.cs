@@ -59,7 +59,7 @@ internal static class EnemyFixture
 
     /// <summary>Living enemies of one variant.</summary>
     public static int Living(int variant) =>
-        GameObject.FindObjectsOfType<EnemyHandler>().Count(h => h.currentEnemyIndex == variant && h.enemies[variant].GameObject.ActiveSelf);
+        GameObject.FindObjectsOfType<EnemyHandler>().Count(h => h.currentEnemyIndex == variant && h.MadeEnemy(variant) is { } e && e.GameObject.ActiveSelf);
 
     /// <summary>Main bosses killed so far; only the boss path raises it in play.</summary>
     public static void SetMainBossKills(int count) =>

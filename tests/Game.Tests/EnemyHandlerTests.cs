@@ -23,9 +23,9 @@ public class EnemyHandlerTests
 
         Assert.Same(holder, EnemyFixture.HolderOf(runner));
         Assert.Equal(EnemyFixture.Runner, holder.currentEnemyIndex);
-        for (var v = 0; v < holder.enemies.Length; v++)
+        for (var v = 0; v < holder.VariantCount; v++)
         {
-            Assert.Equal(v == EnemyFixture.Runner, holder.enemies[v].GameObject.ActiveSelf);
+            Assert.Equal(v == EnemyFixture.Runner, holder.MadeEnemy(v)?.GameObject.ActiveSelf ?? false);
         }
 
         game.Step();

@@ -35,9 +35,9 @@ public sealed class CrowdDrop : Behaviour
 
         var centre = Player.Player_Pos;
         var first = generator.SpawnEnemy(0, centre + new Vector2(ringOuter, 0f));
-        var kinds = first.GetComponentInParent<EnemyHandler>()!.enemies;
-        var brute = Array.FindIndex(kinds, e => e.Name == "brute");
-        var rifleman = Array.FindIndex(kinds, e => e.Name == "rifleman");
+        var holder = first.GetComponentInParent<EnemyHandler>()!;
+        var brute = holder.VariantOf("brute");
+        var rifleman = holder.VariantOf("rifleman");
         for (var i = 1; i < count; i++)
         {
             var angle = GameRandom.Range(0f, MathF.Tau);

@@ -45,12 +45,16 @@ internal static class EnemyTemplates
     /// <summary>Boss corpses are scaled by this at death (2.4, or 3 for a main boss that is not also a boss), so their templates are drawn smaller by it.</summary>
     public static float CorpseScale(EnemyKind k) => k.boss ? 2.4f : 3f;
 
-    /// <summary>The enemy holder: every kind of <paramref name="table"/> as a variant child, inactive until activated.</summary>
+    /// <summary>
+    /// The enemy holder: a child object for every kind of <paramref name="table"/>, inactive, whose parts are made
+    /// when the holder first needs that variant.
+    /// </summary>
     public static Template Holder(EnemyTable table, Template dynamite, IReadOnlyDictionary<string, Template> pickups)
     {
         var kinds = table.kinds.Select(k => new KindArt(k, pickups)).ToArray();
         var splash = SplashController();
         var hitSound = AudioClip.Load("sounds/zombie_hit_0.wav");
+        var makers = kinds.Select(art => (Func<GameObject, Enemy>)(go => MakeVariant(go, art, splash, dynamite))).ToArray();
         return new Template("Enemy Holder", () =>
         {
             var root = new GameObject("Enemy Holder");
@@ -60,13 +64,13 @@ internal static class EnemyTemplates
             var holder = root.AddComponent<EnemyHandler>();
             holder.hitSource = hitSource;
             holder.bulletSfx = hitSound;
-            holder.enemies = new Enemy[kinds.Length];
+            var variants = new GameObject[kinds.Length];
             for (var v = 0; v < kinds.Length; v++)
             {
-                var art = kinds[v];
-                holder.enemies[v] = Variant(root.Transform, art, splash, dynamite);
+                variants[v] = VariantObject(root.Transform, kinds[v].Kind);
             }
 
+            holder.SetVariants(variants, makers);
             return root;
         });
     }
@@ -233,10 +237,36 @@ internal static class EnemyTemplates
         });
     }
 
-    private static Enemy Variant(Transform? holder, KindArt art, AnimatorController splashController, Template dynamite)
+    private static Enemy Variant(Transform? holder, KindArt art, AnimatorController splashController, Template dynamite) =>
+        Fill(VariantObject(holder, art.Kind), art, splashController, dynamite);
+
+    /// <summary>A variant's own object, empty and inactive: named, tagged and layered as the enemy it becomes.</summary>
+    private static GameObject VariantObject(Transform? holder, EnemyKind k)
+    {
+        var go = new GameObject(k.kind, holder) { Tag = "Enemy", Layer = EnemyLayer };
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>
+    /// Fills a holder's variant object as a build of its own: the parts' creation hooks wait until every field is
+    /// set, as they do when a template is copied.
+    /// </summary>
+    private static Enemy MakeVariant(GameObject variant, KindArt art, AnimatorController splashController, Template dynamite)
+    {
+        Enemy? made = null;
+        GameObject.Instantiate(new Template(variant.Name, () =>
+        {
+            made = Fill(variant, art, splashController, dynamite);
+            return variant;
+        }));
+        return made!;
+    }
+
+    /// <summary>Adds an enemy of <paramref name="art"/>'s kind to its inactive <paramref name="go"/>.</summary>
+    private static Enemy Fill(GameObject go, KindArt art, AnimatorController splashController, Template dynamite)
     {
         var k = art.Kind;
-        var go = new GameObject(k.kind, holder) { Tag = "Enemy", Layer = EnemyLayer };
         go.Transform.LocalScale = new Vector2(k.startScale);
         var skin = SpriteParts.Draw(go, art.Look, EnemyOrder, new Vector2(k.size));
 
@@ -324,7 +354,6 @@ internal static class EnemyTemplates
             Split(go, e, split);
         }
 
-        go.SetActive(false);
         return e;
     }
 
