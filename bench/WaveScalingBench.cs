@@ -32,6 +32,9 @@ public class WaveScalingBench
     private static int _characterDiedAt = -1;
     private static int _seed = Seed;
 
+    // Every enemy a walker: what the crowd costs without the riflemen's bullets (a diagnosis, not the measure).
+    private static bool _walkersOnly;
+
     // Bytes the game allocated in the frames the harness ran, and those frames, by crowd size.
     private static readonly Dictionary<int, (long Bytes, long Frames)> FrameAllocations = new();
 
@@ -106,6 +109,7 @@ public class WaveScalingBench
         var frames = framesArg is null ? 600 : int.Parse(framesArg, CultureInfo.InvariantCulture);
         var seedArg = args.SkipWhile(a => a != "--seed").Skip(1).FirstOrDefault();
         _seed = seedArg is null ? Seed : int.Parse(seedArg, CultureInfo.InvariantCulture);
+        _walkersOnly = args.Contains("--walkers-only");
         var costs = new Dictionary<int, double>();
         var allocs = new Dictionary<int, double>();
         // The first world built also warms the JIT; it is measured again afterwards.
@@ -121,7 +125,7 @@ public class WaveScalingBench
             var frameBytes = 0L;
             var perFrame = args.Contains("--alloc-frames");
             var world = PhysicsWorld.Current!;
-            var (step0, crowd0, solver0) = (world.StepTicks, world.CrowdTicks, world.SolverTicks);
+            var (step0, crowd0, solver0, sense0) = (world.StepTicks, world.CrowdTicks, world.SolverTicks, world.SenseTicks);
             var cs = world.Crowd;
             var (g0, f0, s0, w0) = (cs.GatherTicks, cs.FindTicks, cs.SolveTicks, cs.WriteTicks);
             // The hooks' own stopwatches cost time of their own; --no-hooks leaves them off for a cleaner frame cost.
@@ -169,7 +173,7 @@ public class WaveScalingBench
             }
             double Us(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"wave-scaling: enemies = {n}, physics_us = {Us(world.StepTicks - step0):F1} (crowd push {Us(world.CrowdTicks - crowd0):F1}, solver {Us(world.SolverTicks - solver0):F1}), crowd pairs = {world.Crowd.LastPairCount}, solver contacts = {world.Native.ContactCount}, enemy hooks_us = {Us(HookTimer.Ticks):F1}, enemy bullets out = {EnemyBulletPool.instance!.bulletPool.CountActive} of {EnemyBulletPool.instance.bulletPool.CountAll}"));
+                $"wave-scaling: enemies = {n}, physics_us = {Us(world.StepTicks - step0):F1} (crowd push {Us(world.CrowdTicks - crowd0):F1}, solver {Us(world.SolverTicks - solver0):F1}, carriers {Us(world.SenseTicks - sense0):F1}), crowd pairs = {world.Crowd.LastPairCount}, solver contacts = {world.Native.ContactCount}, enemy hooks_us = {Us(HookTimer.Ticks):F1}, enemy bullets out = {EnemyBulletPool.instance!.bulletPool.CountActive} of {EnemyBulletPool.instance.bulletPool.CountAll}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wave-scaling: enemies = {n}, alive after the run = {GameObject.FindObjectsOfType<Enemy>().Length}"));
             if (args.Contains("--fingerprint"))
             {
@@ -318,7 +322,7 @@ public class WaveScalingBench
         {
             var angle = GameRandom.Range(0f, 2f * MathF.PI);
             var distance = GameRandom.Range(RingInner, RingOuter);
-            var variant = i % RiflemanEvery == 0 ? 2 : 0;
+            var variant = !_walkersOnly && i % RiflemanEvery == 0 ? 2 : 0;
             generator.SpawnEnemy(variant, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance);
         }
 

@@ -28,6 +28,9 @@ public abstract class Collider2D : Behaviour
     internal Fixture? Fixture;
     internal nkast.Aether.Physics2D.Dynamics.Body? Host;
     internal int PairId;
+
+    // The broad phase's id of its shape, which orders the pair it makes with another as the library orders it.
+    internal int ProxyId = -1;
     internal int ListIndex = -1;
 
     // Place in the world's list of colliders it syncs itself each step: static ones and those off their body's object.

@@ -11,5 +11,8 @@ internal struct ContactPair
     public GameObject? BodyObjectA;
     public GameObject? BodyObjectB;
     public bool Trigger;
+
+    /// <summary>Found by the world for a carrier rather than read off the library's contacts.</summary>
+    public bool Sensed;
     public int Stamp;
 }

@@ -23,8 +23,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     // A hand-placed shape's box reaches this many of its own last moves ahead along its flight, at most MaxLead world
     // units; a move longer than MaxTravel is a jump to somewhere new rather than a flight, and stretches nothing.
-    private const float LeadMoves = 8f;
-    private const float MaxLead = 1f;
+    private const float LeadMoves = 16f;
+    private const float MaxLead = 2f;
     private const float MaxTravel = 1f;
 
     private readonly DynamicTree<int>?[] _trees = new DynamicTree<int>?[TreeCount];
@@ -143,6 +143,11 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
         _proxies[proxyId] = proxy;
+        if (proxy.Fixture?.Tag is Collider2D c)
+        {
+            c.ProxyId = proxyId;
+        }
+
         Place(proxyId);
     }
 
@@ -273,7 +278,12 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         }
     }
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => QueryTrees(callback, ref aabb, 0, everyTree: true);
+
+    /// <summary>Like <see cref="Query"/>, over the trees of the layers in <paramref name="mask"/> only.</summary>
+    public void QueryLayers(BroadPhaseQueryCallback callback, ref AABB aabb, int mask) => QueryTrees(callback, ref aabb, mask, everyTree: false);
+
+    private void QueryTrees(BroadPhaseQueryCallback callback, ref AABB aabb, int mask, bool everyTree)
     {
         var (outerQuery, outerTree, outerStopped) = (_userQuery, _queryTree, _stopped);
         _userQuery = callback;
@@ -282,7 +292,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         {
             for (var t = 0; t < TreeCount && !_stopped; t++)
             {
-                if (_treeSizes[t] == 0)
+                if (_treeSizes[t] == 0 || (!everyTree && (_treeCategories[t] & mask) == 0))
                 {
                     continue;
                 }

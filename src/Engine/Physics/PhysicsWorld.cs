@@ -26,8 +26,11 @@ public sealed class PhysicsWorld : IFixedStepWorld
     // Bodies between the hint for one and its sync: enough to cover a trip to memory behind the syncs before it.
     private const int PrefetchAhead = 4;
 
-    private readonly NativeWorld _world = new(new LayeredBroadPhase()) { Gravity = AVector2.Zero };
+    private readonly LayeredBroadPhase _broadPhase;
+    private readonly NativeWorld _world;
     private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Rigidbody2D> _sensors = new();
+    private readonly List<(Collider2D A, Collider2D B)> _sensed = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _loose = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
@@ -42,6 +45,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private readonly QueryReportFixtureDelegate _pointCallback;
     private readonly QueryReportFixtureDelegate _circleCallback;
     private readonly QueryReportFixtureDelegate _wakeCallback;
+    private readonly BroadPhaseQueryCallback _senseCallback;
     private int _stamp;
     private int _nextPairId;
     private NativeBody? _teleported;
@@ -58,12 +62,21 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private AVector2 _rayNormal;
     private float _rayFraction;
 
+    // The carrier shape whose overlaps are being looked for.
+    private Fixture? _senseFixture;
+    private Collider2D? _senseCollider;
+    private int _senseMask;
+    private int _senseCategory;
+    private ATransform _senseTransform;
+
     static PhysicsWorld() => GameObject.LayerChanged += OnAnyLayerChanged;
 
     /// <summary>An empty world; also puts the <see cref="Physics2D"/> settings back to their defaults.</summary>
     public PhysicsWorld()
     {
         Physics2D.ResetSettings();
+        _broadPhase = new LayeredBroadPhase();
+        _world = new NativeWorld(_broadPhase) { Gravity = AVector2.Zero };
 
         // Nothing solid in the game moves fast enough to tunnel (bullets are triggers, which never take part in
         // time of impact), and Aether's time-of-impact pass allocates on every event.
@@ -83,6 +96,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         _pointCallback = OnPointCandidate;
         _circleCallback = OnCircleCandidate;
         _wakeCallback = OnWakeCandidate;
+        _senseCallback = OnSenseCandidate;
     }
 
     /// <summary>The world of the running host, if it has one.</summary>
@@ -106,6 +120,8 @@ public sealed class PhysicsWorld : IFixedStepWorld
     internal long CrowdTicks { get; private set; }
 
     internal long SolverTicks { get; private set; }
+
+    internal long SenseTicks { get; private set; }
 
     /// <summary>One fixed step: transforms to bodies, simulate, bodies to transforms, then the trigger and contact hooks.</summary>
     public void Step(float dt)
@@ -144,10 +160,15 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         var crowdStarted = Stopwatch.GetTimestamp();
         _crowd.Step(Physics2D.CrowdLayers, dt);
+
+        // Where the library tests its contacts: before it moves anything.
+        var senseStarted = Stopwatch.GetTimestamp();
+        SenseCarriers(dt);
         var solverStarted = Stopwatch.GetTimestamp();
         _world.Step(dt);
         var solverEnded = Stopwatch.GetTimestamp();
-        CrowdTicks += solverStarted - crowdStarted;
+        CrowdTicks += senseStarted - crowdStarted;
+        SenseTicks += solverStarted - senseStarted;
         SolverTicks += solverEnded - solverStarted;
 
         SyncAfterStep(bodies);
@@ -205,6 +226,204 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
     internal void NoteTeleport(NativeBody body) => _teleported = body;
 
+    /// <summary>Counts <paramref name="rb"/> among the carriers whose overlaps the world finds itself, or no longer.</summary>
+    internal void SetSensor(Rigidbody2D rb, bool on)
+    {
+        if (on == rb.SensorIndex >= 0)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            rb.SensorIndex = _sensors.Count;
+            _sensors.Add(rb);
+        }
+        else
+        {
+            var last = _sensors.Count - 1;
+            if (rb.SensorIndex != last)
+            {
+                var moved = _sensors[last];
+                _sensors[rb.SensorIndex] = moved;
+                moved.SensorIndex = rb.SensorIndex;
+            }
+
+            _sensors.RemoveAt(last);
+            rb.SensorIndex = -1;
+        }
+    }
+
+    internal int SensorCount => _sensors.Count;
+
+    /// <summary>
+    /// Finds what every carrier overlaps, where it stands before the step, and then moves it by its velocity. Its
+    /// shapes are tested against the shapes of the layers it meets exactly as the library tests a pair it holds, so
+    /// a carrier touches what it touched as one of the library's bodies.
+    /// </summary>
+    private void SenseCarriers(float dt)
+    {
+        _sensed.Clear();
+        var sensors = CollectionsMarshal.AsSpan(_sensors);
+        var i = 0;
+        if (MemoryHint.Supported)
+        {
+            // Bullets in flight lie all over the heap, and each is a chain of objects (body, native body, its shape
+            // list, the shape): each link of the next ones is asked for once the link before it has had time to come.
+            for (var hinted = sensors.Length - 8; i < hinted; i++)
+            {
+                MemoryHint.Prefetch(sensors[i + 8], 1);
+                MemoryHint.Prefetch(sensors[i + 6].Native, 3);
+                HintShapes(sensors[i + 4].Native!, sensors[i + 2].Native!);
+                Sense(sensors[i]);
+            }
+        }
+
+        for (; i < sensors.Length; i++)
+        {
+            Sense(sensors[i]);
+        }
+
+        _senseFixture = null;
+        _senseCollider = null;
+        for (i = 0; i < sensors.Length; i++)
+        {
+            sensors[i].MoveCarrier(dt);
+        }
+    }
+
+    private static void HintShapes(NativeBody listOf, NativeBody shapesOf)
+    {
+        MemoryHint.Prefetch(listOf.FixtureList, 1);
+        var fixtures = shapesOf.FixtureList;
+        if (fixtures.Count > 0)
+        {
+            var fixture = fixtures[0];
+            MemoryHint.Prefetch(fixture, 2);
+            MemoryHint.Prefetch(fixture.Shape, 1);
+        }
+    }
+
+    private void Sense(Rigidbody2D rb)
+    {
+        var native = rb.Native!;
+        native.GetTransform(out _senseTransform);
+        var fixtures = native.FixtureList;
+        for (var f = 0; f < fixtures.Count; f++)
+        {
+            var fixture = fixtures[f];
+            var category = (int)fixture.CollisionCategories;
+            if (category == 0)
+            {
+                continue;
+            }
+
+            _senseMask = Physics2D.SolverMaskOf(BitOperations.TrailingZeroCount(category));
+            if (_senseMask == 0)
+            {
+                continue;
+            }
+
+            _senseFixture = fixture;
+            _senseCollider = null;
+            _senseCategory = category;
+            fixture.Shape.ComputeAABB(out var box, ref _senseTransform, 0);
+            _broadPhase.QueryLayers(_senseCallback, ref box, _senseMask);
+        }
+    }
+
+    private bool OnSenseCandidate(int proxyId)
+    {
+        var other = _broadPhase.GetProxy(proxyId).Fixture;
+        var mine = _senseFixture!;
+        if (other is null || other.Body == mine.Body || other.Tag is not Collider2D oc || oc.PairId == 0)
+        {
+            return true;
+        }
+
+        var otherLayer = oc.Owner!.Layer;
+        if ((_senseMask & (1 << otherLayer)) == 0 || (Physics2D.SolverMaskOf(otherLayer) & _senseCategory) == 0)
+        {
+            return true;
+        }
+
+        if ((_senseCollider ??= mine.Tag as Collider2D) is not { PairId: not 0 } c)
+        {
+            return false;
+        }
+
+        var otherCarrier = oc.Body is { SensorIndex: >= 0 } ob && ob.Native == other.Body;
+        if (otherCarrier && oc.PairId < c.PairId)
+        {
+            // Two carriers: the pair is the first one's to find.
+            return true;
+        }
+
+        other.Body.GetTransform(out var otherTransform);
+
+        // The library's order within a pair: the shape first placed, unless that puts a circle before a polygon.
+        var (a, fa, b, fb) = c.ProxyId < oc.ProxyId ? (c, mine, oc, other) : (oc, other, c, mine);
+        var (xa, xb) = ReferenceEquals(fa, mine) ? (_senseTransform, otherTransform) : (otherTransform, _senseTransform);
+        if (fa.Shape.ShapeType == ShapeType.Circle && fb.Shape.ShapeType == ShapeType.Polygon)
+        {
+            (a, fa, xa, b, fb, xb) = (b, fb, xb, a, fa, xa);
+        }
+
+        if (!Touching(fa.Shape, ref xa, fb.Shape, ref xb))
+        {
+            return true;
+        }
+
+        if (!_pairs.ContainsKey(PairKey(a.PairId, b.PairId)))
+        {
+            // A new touch wakes what it touches, as the library's own would.
+            WakeBody(other.Body);
+        }
+
+        _sensed.Add((a, b));
+        return true;
+    }
+
+    private static bool Touching(Shape a, ref ATransform xa, Shape b, ref ATransform xb)
+    {
+        var manifold = default(Manifold);
+        switch (a, b)
+        {
+            case (CircleShape ca, CircleShape cb):
+                Collision.CollideCircles(ref manifold, ca, ref xa, cb, ref xb);
+                return manifold.PointCount > 0;
+            case (PolygonShape pa, CircleShape cb):
+                Collision.CollidePolygonAndCircle(ref manifold, pa, ref xa, cb, ref xb);
+                return manifold.PointCount > 0;
+            case (PolygonShape pa, PolygonShape pb):
+                Collision.CollidePolygons(ref manifold, pa, ref xa, pb, ref xb);
+                return manifold.PointCount > 0;
+            default:
+                return Collision.TestOverlap(a, 0, b, 0, ref xa, ref xb);
+        }
+    }
+
+    private static void WakeBody(NativeBody body)
+    {
+        if (body.BodyType == BodyType.Dynamic && !body.Awake)
+        {
+            body.Awake = true;
+        }
+    }
+
+    /// <summary>A body became a carrier or stopped being one: its shapes leave the library's contacts or come back to them.</summary>
+    internal static void RefilterColliders(Rigidbody2D rb)
+    {
+        var colliders = rb.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].PairId != 0)
+            {
+                ApplyFilter(colliders[i]);
+            }
+        }
+    }
+
     internal void AddBody(Rigidbody2D rb)
     {
         if (rb.InWorld)
@@ -239,6 +458,12 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
+        if (_sensors.Capacity < _bodies.Capacity)
+        {
+            // Any body may turn out to be a carrier; its place in their list is made while bodies come in.
+            _sensors.Capacity = _bodies.Capacity;
+        }
+
         rb.TeleportToTransform();
         AdoptStaticColliders(rb.GameObject.Transform, rb, true);
         var colliders = rb.Colliders;
@@ -554,6 +779,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
             _pairs.EnsureCapacity(_pairRoom);
             _events.EnsureCapacity(_pairRoom);
             _exits.EnsureCapacity(_pairRoom);
+            _sensed.EnsureCapacity(_pairRoom);
         }
     }
 
@@ -647,7 +873,9 @@ public sealed class PhysicsWorld : IFixedStepWorld
     {
         var layer = c.Owner!.Layer;
         var category = (Category)(1 << layer);
-        var collidesWith = (Category)Physics2D.SolverMaskOf(layer);
+
+        // A carrier's overlaps are the world's to find; the library would only pair it to drop the pair.
+        var collidesWith = c.Body is { TriggerCarrier: true, InWorld: true } ? Category.None : (Category)Physics2D.SolverMaskOf(layer);
         var f = c.Fixture!;
         if (f.CollisionCategories != category)
         {
@@ -717,35 +945,19 @@ public sealed class PhysicsWorld : IFixedStepWorld
                 continue;
             }
 
-            var fa = contact.FixtureA;
-            var fb = contact.FixtureB;
-            if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b)
+            if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
             {
-                continue;
+                Touch(a, b, stamp, false);
             }
-
-            var key = PairKey(a.PairId, b.PairId);
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var known);
-            if (known)
-            {
-                pair.Stamp = stamp;
-                _events.Add(new PhysicsEvent(
-                    pair.Trigger ? PhysicsEventKind.TriggerStay : PhysicsEventKind.ContactStay,
-                    key, pair.A, pair.A.PairId, pair.BodyObjectA, pair.B, pair.B.PairId, pair.BodyObjectB));
-                continue;
-            }
-
-            pair.A = a;
-            pair.B = b;
-            pair.BodyObjectA = BodyObjectOf(a);
-            pair.BodyObjectB = BodyObjectOf(b);
-            pair.Trigger = a.IsTrigger || b.IsTrigger;
-            pair.Stamp = stamp;
-            _events.Add(new PhysicsEvent(
-                pair.Trigger ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.ContactEnter,
-                key, a, a.PairId, pair.BodyObjectA, b, b.PairId, pair.BodyObjectB));
         }
 
+        var sensed = _sensed;
+        for (var i = 0; i < sensed.Count; i++)
+        {
+            Touch(sensed[i].A, sensed[i].B, stamp, true);
+        }
+
+        sensed.Clear();
         foreach (var (key, pair) in _pairs)
         {
             if (pair.Stamp == stamp)
@@ -753,10 +965,50 @@ public sealed class PhysicsWorld : IFixedStepWorld
                 continue;
             }
 
+            if (pair.Sensed)
+            {
+                // The end of a touch wakes both sides too.
+                WakeHost(pair.A);
+                WakeHost(pair.B);
+            }
+
             _exits.Add(new PhysicsEvent(
                 pair.Trigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.ContactExit,
                 key, pair.A, 0, pair.BodyObjectA, pair.B, 0, pair.BodyObjectB));
             _pairs.Remove(key);
+        }
+    }
+
+    private void Touch(Collider2D a, Collider2D b, int stamp, bool sensed)
+    {
+        var key = PairKey(a.PairId, b.PairId);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var known);
+        if (known)
+        {
+            pair.Stamp = stamp;
+            _events.Add(new PhysicsEvent(
+                pair.Trigger ? PhysicsEventKind.TriggerStay : PhysicsEventKind.ContactStay,
+                key, pair.A, pair.A.PairId, pair.BodyObjectA, pair.B, pair.B.PairId, pair.BodyObjectB));
+            return;
+        }
+
+        pair.A = a;
+        pair.B = b;
+        pair.BodyObjectA = BodyObjectOf(a);
+        pair.BodyObjectB = BodyObjectOf(b);
+        pair.Trigger = a.IsTrigger || b.IsTrigger;
+        pair.Sensed = sensed;
+        pair.Stamp = stamp;
+        _events.Add(new PhysicsEvent(
+            pair.Trigger ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.ContactEnter,
+            key, a, a.PairId, pair.BodyObjectA, b, b.PairId, pair.BodyObjectB));
+    }
+
+    private static void WakeHost(Collider2D c)
+    {
+        if (c.Host is { } host)
+        {
+            WakeBody(host);
         }
     }
 

@@ -30,6 +30,7 @@ public sealed class Rigidbody2D : Behaviour
     internal NativeBody? Native;
     internal int ListIndex = -1;
     internal int CrowdSlot = -1;
+    internal int SensorIndex = -1;
     private Vector2 _velocity;
     private float _angularVelocity;
     private Vector2 _lastPosition;
@@ -121,7 +122,7 @@ public sealed class Rigidbody2D : Behaviour
     /// </summary>
     public Vector2 Velocity
     {
-        get => _bodyType == RigidbodyType2D.Static ? Vector2.Zero : InWorld ? ToNumerics(Native!.LinearVelocity) : _velocity;
+        get => _bodyType == RigidbodyType2D.Static ? Vector2.Zero : InWorld && !_triggerCarrier ? ToNumerics(Native!.LinearVelocity) : _velocity;
         set
         {
             if (_bodyType == RigidbodyType2D.Static)
@@ -130,7 +131,7 @@ public sealed class Rigidbody2D : Behaviour
             }
 
             _velocity = value;
-            if (InWorld)
+            if (InWorld && !_triggerCarrier)
             {
                 Native!.LinearVelocity = ToNative(value);
             }
@@ -140,7 +141,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Turning speed in degrees per second, counter-clockwise positive.</summary>
     public float AngularVelocity
     {
-        get => _bodyType == RigidbodyType2D.Static ? 0f : InWorld ? Native!.AngularVelocity * Rad2Deg : _angularVelocity;
+        get => _bodyType == RigidbodyType2D.Static ? 0f : InWorld && !_triggerCarrier ? Native!.AngularVelocity * Rad2Deg : _angularVelocity;
         set
         {
             if (_bodyType == RigidbodyType2D.Static)
@@ -149,7 +150,7 @@ public sealed class Rigidbody2D : Behaviour
             }
 
             _angularVelocity = value;
-            if (InWorld)
+            if (InWorld && !_triggerCarrier)
             {
                 Native!.AngularVelocity = value * Deg2Rad;
                 if (value != 0f)
@@ -186,8 +187,10 @@ public sealed class Rigidbody2D : Behaviour
     internal bool InWorld => ListIndex >= 0;
 
     /// <summary>
-    /// A kinematic body whose colliders are all triggers is simulated as a dynamic body that nothing can push, so that
-    /// it meets static and kinematic colliders too (the physics library pairs two non-dynamic bodies never).
+    /// A kinematic body whose colliders are all triggers pushes nothing and is pushed by nothing: the world moves it and
+    /// finds what it overlaps itself (it meets static, kinematic and dynamic colliders alike), and the library holds it
+    /// as a static body only so that queries and rays see it. Left to the library, each such body (every bullet in the
+    /// air) would be a body to simulate and an island to solve at every step.
     /// </summary>
     internal bool TriggerCarrier => _triggerCarrier;
 
@@ -283,14 +286,14 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Stops the body and lets it rest until a force, a velocity, a collision or <see cref="WakeUp"/> wakes it.</summary>
     public void Sleep()
     {
-        if (InWorld && Native!.BodyType != NativeBodyType.Static)
+        if (InWorld && !_triggerCarrier && Native!.BodyType != NativeBodyType.Static)
         {
             Native.Awake = false;
         }
     }
 
-    /// <summary>True while the body rests (static bodies and bodies out of the world always rest).</summary>
-    public bool IsSleeping() => !InWorld || Native!.BodyType == NativeBodyType.Static || !Native.Awake;
+    /// <summary>True while the body rests (static bodies and bodies out of the world always rest; a kinematic body with only triggers never does).</summary>
+    public bool IsSleeping() => !InWorld || (!_triggerCarrier && (Native!.BodyType == NativeBodyType.Static || !Native.Awake));
 
     /// <summary>True while the body takes part in the simulation's moving set.</summary>
     public bool IsAwake() => !IsSleeping();
@@ -298,7 +301,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Makes a resting body move again at the next step.</summary>
     public void WakeUp()
     {
-        if (InWorld && Native!.BodyType != NativeBodyType.Static)
+        if (InWorld && !_triggerCarrier && Native!.BodyType != NativeBodyType.Static)
         {
             Native.Awake = true;
         }
@@ -319,9 +322,12 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Gives the native body this component's settings once it has entered the world with its colliders.</summary>
     internal void OnEnteredWorld()
     {
+        // The velocity it was given while away stands, whatever the type change below carries over from the native body.
+        var (velocity, turning) = (_velocity, _angularVelocity);
         RefreshNativeType();
+        (_velocity, _angularVelocity) = (velocity, turning);
         var native = Native!;
-        if (_bodyType != RigidbodyType2D.Static)
+        if (_bodyType != RigidbodyType2D.Static && !_triggerCarrier)
         {
             native.LinearVelocity = ToNative(_velocity);
             native.AngularVelocity = _angularVelocity * Deg2Rad;
@@ -362,7 +368,8 @@ public sealed class Rigidbody2D : Behaviour
     internal void OnLeavingWorld()
     {
         var native = Native!;
-        if (_bodyType != RigidbodyType2D.Static)
+        World?.SetSensor(this, false);
+        if (_bodyType != RigidbodyType2D.Static && !_triggerCarrier)
         {
             _velocity = ToNumerics(native.LinearVelocity);
             _angularVelocity = native.AngularVelocity * Rad2Deg;
@@ -417,7 +424,13 @@ public sealed class Rigidbody2D : Behaviour
         {
             var native = Native!;
             _moveRequested = false;
-            if (native.BodyType == NativeBodyType.Kinematic || _triggerCarrier)
+            if (_triggerCarrier)
+            {
+                _velocityBeforeMove = ToNative(_velocity);
+                _restoreVelocity = true;
+                _velocity = (_moveTarget - _lastPosition) / dt;
+            }
+            else if (native.BodyType == NativeBodyType.Kinematic)
             {
                 _velocityBeforeMove = native.LinearVelocity;
                 _restoreVelocity = true;
@@ -453,10 +466,17 @@ public sealed class Rigidbody2D : Behaviour
         if (_restoreVelocity)
         {
             _restoreVelocity = false;
-            native.LinearVelocity = _velocityBeforeMove;
+            if (_triggerCarrier)
+            {
+                _velocity = ToNumerics(_velocityBeforeMove);
+            }
+            else
+            {
+                native.LinearVelocity = _velocityBeforeMove;
+            }
         }
 
-        if (native.BodyType == NativeBodyType.Static)
+        if (native.BodyType == NativeBodyType.Static && !_triggerCarrier)
         {
             return;
         }
@@ -512,23 +532,38 @@ public sealed class Rigidbody2D : Behaviour
         {
             RigidbodyType2D.Dynamic => NativeBodyType.Dynamic,
             RigidbodyType2D.Static => NativeBodyType.Static,
-            _ => carrier ? NativeBodyType.Dynamic : NativeBodyType.Kinematic,
+            _ => carrier ? NativeBodyType.Static : NativeBodyType.Kinematic,
         };
+
+        // The motion goes with the body from whichever keeper had it: the native body, or this component for a carrier.
+        var v = _triggerCarrier ? ToNative(_velocity) : native.LinearVelocity;
+        var w = _triggerCarrier ? _angularVelocity * Deg2Rad : native.AngularVelocity;
+        var changed = carrier != _triggerCarrier;
         _triggerCarrier = carrier;
         if (native.BodyType != wanted)
         {
-            var v = native.LinearVelocity;
-            var w = native.AngularVelocity;
             native.BodyType = wanted;
-            if (wanted != NativeBodyType.Static)
-            {
-                native.LinearVelocity = v;
-                native.AngularVelocity = w;
-            }
+        }
+
+        if (carrier)
+        {
+            _velocity = ToNumerics(v);
+            _angularVelocity = w * Rad2Deg;
+        }
+        else if (wanted != NativeBodyType.Static && (changed || native.LinearVelocity != v || native.AngularVelocity != w))
+        {
+            native.LinearVelocity = v;
+            native.AngularVelocity = w;
+        }
+
+        World!.SetSensor(this, carrier);
+        if (changed)
+        {
+            PhysicsWorld.RefilterColliders(this);
         }
 
         native.IgnoreGravity = true;
-        native.SleepingAllowed = !carrier;
+        native.SleepingAllowed = true;
         ApplyDamping();
         ApplyMass();
     }
@@ -595,24 +630,80 @@ public sealed class Rigidbody2D : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// Moves a carrier by its velocity over one step, as the library moves its bodies: no farther than its largest
+    /// move and turn per step, the velocity cut to what was travelled.
+    /// </summary>
+    internal void MoveCarrier(float dt)
+    {
+        var v = _velocity;
+        var w = _angularVelocity * Deg2Rad;
+        if (v == Vector2.Zero && w == 0f)
+        {
+            return;
+        }
+
+        var move = v * dt;
+        var most = nkast.Aether.Physics2D.Settings.MaxTranslation;
+        if (move.LengthSquared() > most * most)
+        {
+            var ratio = most / move.Length();
+            _velocity = v *= ratio;
+            move = v * dt;
+        }
+
+        var turn = w * dt;
+        var mostTurn = nkast.Aether.Physics2D.Settings.MaxRotation;
+        if (turn * turn > mostTurn * mostTurn)
+        {
+            var ratio = mostTurn / MathF.Abs(turn);
+            w *= ratio;
+            _angularVelocity = w * Rad2Deg;
+            turn = w * dt;
+        }
+
+        var native = Native!;
+        var at = native.Position + ToNative(move);
+        if (turn != 0f && TurnsWithTransformOnly())
+        {
+            // Its shapes look the same at every angle: the turn is the transform's alone, as a script's would be.
+            _transform!.Rotation += turn * Rad2Deg;
+            turn = 0f;
+        }
+
+        native.SetTransformIgnoreContacts(ref at, native.Rotation + turn);
+    }
+
     /// <summary>Teleports the native body. Before a step, the search for new contacts is left to the world, which runs
     /// it once for every body moved (a search per body would make a crowd cost the square of its size).</summary>
     private void PlaceNative(Vector2 position, float rotation, bool deferContacts = false)
     {
         var native = Native!;
         var at = ToNative(position);
+
+        // Shapes that look the same at every angle leave the native body unturned: its angle would be worked out
+        // for nothing at every placing (a bullet is placed at every step).
+        var angle = TurnsWithTransformOnly() ? 0f : rotation * Deg2Rad;
         Physics2D.NoteChange();
-        if (deferContacts)
+        if (deferContacts || _triggerCarrier)
         {
-            native.SetTransformIgnoreContacts(ref at, rotation * Deg2Rad);
-            World!.NoteTeleport(native);
+            // A carrier has no contacts for the library to look for: the world finds its overlaps itself.
+            native.SetTransformIgnoreContacts(ref at, angle);
+            if (!_triggerCarrier)
+            {
+                World!.NoteTeleport(native);
+            }
         }
         else
         {
-            native.SetTransform(ref at, rotation * Deg2Rad);
+            native.SetTransform(ref at, angle);
         }
 
-        if (native.BodyType != NativeBodyType.Static)
+        if (_triggerCarrier)
+        {
+            // Nothing rests against a trigger.
+        }
+        else if (native.BodyType != NativeBodyType.Static)
         {
             native.Awake = true;
         }
@@ -628,13 +719,24 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     /// <summary>
-    /// A body that physics never turns and whose colliders are circles centred on it: its angle matters to nothing
-    /// in the world, so the transform alone keeps it.
+    /// A body that physics never turns (its rotation is frozen, or it is a carrier, which the world turns by turning
+    /// its transform) and whose colliders are circles centred on it: its angle matters to nothing in the world, so
+    /// the transform alone keeps it and the native body stays unturned.
     /// </summary>
     private bool TurnsWithTransformOnly() => _turnsWithTransformOnly;
 
     /// <summary>Works out <see cref="TurnsWithTransformOnly"/> again, once its colliders, their offsets or the rotation lock changed.</summary>
-    private void RefreshTurning() => _turnsWithTransformOnly = ComputeTurnsWithTransformOnly();
+    private void RefreshTurning()
+    {
+        var alone = ComputeTurnsWithTransformOnly();
+        if (_turnsWithTransformOnly && !alone)
+        {
+            // The native body was left unturned; the next step turns it to the transform.
+            _lastRotation = float.NaN;
+        }
+
+        _turnsWithTransformOnly = alone;
+    }
 
     /// <summary>
     /// A collider of this body was attached or given a new size or offset at the scale of the moment: the next step
@@ -648,7 +750,7 @@ public sealed class Rigidbody2D : Behaviour
 
     private bool ComputeTurnsWithTransformOnly()
     {
-        if (!_freezeRotation)
+        if (!_freezeRotation && !_triggerCarrier)
         {
             return false;
         }
