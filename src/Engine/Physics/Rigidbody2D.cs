@@ -47,6 +47,7 @@ public sealed class Rigidbody2D : Behaviour
     private Transform? _transform;
     private Vector2 _shapeScale = new(float.NaN);
     private bool _turnsWithTransformOnly;
+    private bool _carrierMoved;
 
     /// <summary>Dynamic, kinematic or static; may change at any time.</summary>
     public RigidbodyType2D BodyType
@@ -385,6 +386,11 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Asks the processor for what <see cref="SyncAfterStep"/> reads beyond the component.</summary>
     internal void HintAfterStep()
     {
+        if (_triggerCarrier && !_carrierMoved)
+        {
+            return;
+        }
+
         MemoryHint.Prefetch(Native, 4);
         MemoryHint.Prefetch(_transform, 2);
     }
@@ -462,18 +468,28 @@ public sealed class Rigidbody2D : Behaviour
     /// </summary>
     internal void SyncAfterStep()
     {
+        if (_triggerCarrier)
+        {
+            if (_restoreVelocity)
+            {
+                _restoreVelocity = false;
+                _velocity = ToNumerics(_velocityBeforeMove);
+            }
+
+            // Only its own velocity moves a carrier in a step; one flown by its script has nothing to write back.
+            if (!_carrierMoved)
+            {
+                return;
+            }
+
+            _carrierMoved = false;
+        }
+
         var native = Native!;
         if (_restoreVelocity)
         {
             _restoreVelocity = false;
-            if (_triggerCarrier)
-            {
-                _velocity = ToNumerics(_velocityBeforeMove);
-            }
-            else
-            {
-                native.LinearVelocity = _velocityBeforeMove;
-            }
+            native.LinearVelocity = _velocityBeforeMove;
         }
 
         if (native.BodyType == NativeBodyType.Static && !_triggerCarrier)
@@ -672,6 +688,7 @@ public sealed class Rigidbody2D : Behaviour
         }
 
         native.SetTransformIgnoreContacts(ref at, native.Rotation + turn);
+        _carrierMoved = true;
     }
 
     /// <summary>Teleports the native body. Before a step, the search for new contacts is left to the world, which runs
