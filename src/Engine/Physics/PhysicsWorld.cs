@@ -241,16 +241,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         }
         else
         {
-            var last = _sensors.Count - 1;
-            if (rb.SensorIndex != last)
-            {
-                var moved = _sensors[last];
-                _sensors[rb.SensorIndex] = moved;
-                moved.SensorIndex = rb.SensorIndex;
-            }
-
-            _sensors.RemoveAt(last);
-            rb.SensorIndex = -1;
+            SwapRemove(_sensors, ref rb.SensorIndex, static b => ref b.SensorIndex);
         }
     }
 
@@ -519,8 +510,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
             _world.Remove(native);
         }
 
-        RemoveAt(_bodies, rb.ListIndex);
-        rb.ListIndex = -1;
+        SwapRemove(_bodies, ref rb.ListIndex, static b => ref b.ListIndex);
         _crowd.Refresh(rb);
     }
 
@@ -789,21 +779,11 @@ public sealed class PhysicsWorld : IFixedStepWorld
         c.Host!.Remove(c.Fixture!);
         c.Host = null;
         c.PairId = 0;
-        RemoveAt(_colliders, c.ListIndex);
-        c.ListIndex = -1;
+        SwapRemove(_colliders, ref c.ListIndex, static x => ref x.ListIndex);
         _crowd.Refresh(c.Body);
         if (c.LooseIndex >= 0)
         {
-            var last = _loose.Count - 1;
-            if (c.LooseIndex != last)
-            {
-                var moved = _loose[last];
-                _loose[c.LooseIndex] = moved;
-                moved.LooseIndex = c.LooseIndex;
-            }
-
-            _loose.RemoveAt(last);
-            c.LooseIndex = -1;
+            SwapRemove(_loose, ref c.LooseIndex, static x => ref x.LooseIndex);
         }
     }
 
@@ -1405,30 +1385,21 @@ public sealed class PhysicsWorld : IFixedStepWorld
         return true;
     }
 
-    private static void RemoveAt<T>(List<T> list, int index)
-        where T : class
+    private delegate ref int SlotOf<T>(T item);
+
+    /// <summary>Takes the item at <paramref name="slot"/> out of an unordered list by moving the last one into its place.</summary>
+    private static void SwapRemove<T>(List<T> list, ref int slot, SlotOf<T> slotOf)
     {
+        var index = slot;
         var last = list.Count - 1;
         if (index != last)
         {
             var moved = list[last];
             list[index] = moved;
-            SetIndex(moved, index);
+            slotOf(moved) = index;
         }
 
         list.RemoveAt(last);
-    }
-
-    private static void SetIndex<T>(T item, int index)
-    {
-        switch (item)
-        {
-            case Rigidbody2D rb:
-                rb.ListIndex = index;
-                break;
-            case Collider2D c:
-                c.ListIndex = index;
-                break;
-        }
+        slot = -1;
     }
 }
