@@ -123,7 +123,7 @@ public static class CrowdBench
         Step(game);
         foreach (var holder in GameObject.FindObjectsOfType<EnemyHandler>())
         {
-            holder.GetEnemy(0).damage = 0f;
+            holder.enemies[0].damage = 0f;
         }
 
         SendCrowdBack(generator, resident);
@@ -143,7 +143,7 @@ public static class CrowdBench
         var holders = GameObject.FindObjectsOfType<EnemyHandler>().Where(h => h.GameObject.ActiveInHierarchy && !resident.Contains(h)).ToList();
         foreach (var holder in holders)
         {
-            holder.GetEnemy(holder.currentEnemyIndex).GameObject.SetActive(false);
+            holder.enemies[holder.currentEnemyIndex].GameObject.SetActive(false);
             generator.EnemyPool.Release(holder);
         }
     }

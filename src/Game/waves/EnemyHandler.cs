@@ -45,6 +45,9 @@ public sealed class EnemyHandler : Behaviour
     /// <summary>The number of variants, made or not.</summary>
     public int VariantCount => _variants.Length;
 
+    /// <summary>The variants by index; the position is the variant index, and a variant is made at its first use.</summary>
+    public EnemyVariants enemies => new(this);
+
     /// <summary>
     /// Gives the holder its variants' objects, one child each in variant order and all inactive, and what fills each
     /// with its parts; <paramref name="makers"/>[v] turns object v into its enemy.

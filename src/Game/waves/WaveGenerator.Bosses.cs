@@ -36,7 +36,7 @@ public sealed partial class WaveGenerator
         var g = first.CurrentGeneration;
         var holder = _enemyPool.Get();
         holder.ActiveEnemy(first.index);
-        var boss = holder.GetEnemy(first.index);
+        var boss = holder.enemies[first.index];
         if (g >= 1)
         {
             boss.skin.Color = SecondCycleColor;
@@ -81,7 +81,7 @@ public sealed partial class WaveGenerator
         var first = waves[id].actions[0];
         var holder = _enemyPool.Get();
         holder.ActiveEnemy(first.index);
-        var second = holder.GetEnemy(first.index);
+        var second = holder.enemies[first.index];
         second.Transform.LocalScale = second.startScale;
 
         // The variant keeps the offset inside its holder from wherever it last died; the boss belongs on the point.

@@ -77,7 +77,7 @@ public sealed partial class WaveGenerator
     /// </summary>
     public IEnumerator SpawnGeneration(EnemyHandler enemyHandler, int enemyIndex)
     {
-        var parent = enemyHandler.GetEnemy(enemyIndex);
+        var parent = enemyHandler.enemies[enemyIndex];
         return SpawnChildren(enemyIndex, parent.currentGeneration, parent.Transform.Position2, parent.NextGenerationSpeed);
     }
 
@@ -98,7 +98,7 @@ public sealed partial class WaveGenerator
                 var angle = crowdRadius * i;
                 var distance = crowdDistanceFactor * MathF.Sqrt(i);
                 var holder = Activate(variant, _onEnemyKilled!);
-                var enemy = holder.GetEnemy(variant);
+                var enemy = holder.enemies[variant];
                 ScaleToLevel(enemy, rate);
                 enemy.Transform.Position = new Vector3(
                     centre.X + (distance * MathF.Cos(angle)),
@@ -129,7 +129,7 @@ public sealed partial class WaveGenerator
         for (var i = 0; i < 3; i++)
         {
             var holder = Activate(variant, _onEnemyKilled!);
-            var child = holder.GetEnemy(variant);
+            var child = holder.enemies[variant];
             child.currentGeneration = generation + 1;
             if (childSpeed != 0f)
             {

@@ -200,7 +200,7 @@ public sealed partial class WaveGenerator : Behaviour
     public Enemy SpawnEnemy(int index, Vector2 spawnPosition)
     {
         var holder = Activate(index, _onEnemyKilled!);
-        var enemy = holder.GetEnemy(index);
+        var enemy = holder.enemies[index];
         if (enemy.GetComponent<EnemyGeneration>() is { } split)
         {
             split.mainEnemy = true;
@@ -250,7 +250,7 @@ public sealed partial class WaveGenerator : Behaviour
     public void OnEnemyKilled(EnemyHandler enemyHandler, int enemyIndex)
     {
         var first = waves[enemyIndex].actions[0];
-        var enemy = enemyHandler.GetEnemy(enemyIndex);
+        var enemy = enemyHandler.enemies[enemyIndex];
 
         _audioSource.Pitch = GameRandom.Range(0.8f, 1.2f);
         if (!_audioSource.IsPlaying && enemyHandler.deadSfx is not null)
@@ -339,7 +339,7 @@ public sealed partial class WaveGenerator : Behaviour
     private void SpawnActionEnemy(WaveAction action)
     {
         var holder = Activate(action.index, _onEnemyKilled!);
-        var enemy = holder.GetEnemy(action.index);
+        var enemy = holder.enemies[action.index];
         enemy.currentGeneration = 0;
         if (action.hasGeneration)
         {
