@@ -58,7 +58,16 @@ public class WaveScalingBench
         foreach (var report in summary.Reports)
         {
             var n = (int)report.BenchmarkCase.Parameters[nameof(Enemies)];
-            costs[n] = (report.ResultStatistics?.Mean ?? double.NaN) / 1000.0;
+
+            // The middle iteration, not the mean: on a shared machine a few iterations of a size can run half as slow
+            // again while a neighbour is busy, and the mean of ten would carry that into the ratio of two sizes.
+            var stats = report.ResultStatistics;
+            costs[n] = (stats?.Median ?? double.NaN) / 1000.0;
+            if (stats is not null)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"wave-scaling: enemies = {n}, iterations {stats.N}: median {stats.Median / 1000.0:F1} us, mean {stats.Mean / 1000.0:F1}, spread {stats.Min / 1000.0:F1} to {stats.Max / 1000.0:F1}"));
+            }
 
             // The harness's own figure counts every thread over one measured iteration, and carries some 2 KB of its
             // own per iteration from its second case on (1 B per operation at 200 us, 4 B at 1 ms, for a loop that
