@@ -260,4 +260,32 @@ public class AnimatorTests
     }
 
     private static Sprite Sprite(int index) => new(Texture.InMemory($"frame{index}", 8, 8), new RectF(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+
+    public static TheoryData<string, float> DurationChanges => new()
+    {
+        { "more frames", 5f / 10f },
+        { "slower frames", 3f / 2f },
+        { "a longer tween", 2f },
+        { "a later event", 0.75f },
+        { "a set length", 4f },
+    };
+
+    /// <summary>The length a state works out from its parts follows every change to them, asked before and after.</summary>
+    [Theory]
+    [MemberData(nameof(DurationChanges))]
+    public void AStatesLengthFollowsItsFramesTweensAndEvents(string change, float expected)
+    {
+        var sprite = new Sprite(Texture.InMemory("dot", 4, 4), new RectF(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        var state = new AnimatorController().AddState("s").WithFrames(10f, sprite, sprite, sprite).Alpha(1f, 0f, 0.2f);
+        Assert.Equal(0.3f, state.Duration, 4);
+        _ = change switch
+        {
+            "more frames" => state.WithFrames(10f, sprite, sprite, sprite, sprite, sprite),
+            "slower frames" => state.WithFrames(2f, sprite, sprite, sprite),
+            "a longer tween" => state.Scale(Vector2.One, Vector2.Zero, 1.5f, start: 0.5f),
+            "a later event" => state.Event(0.75f, "Any"),
+            _ => state.WithDuration(4f),
+        };
+        Assert.Equal(expected, state.Duration, 4);
+    }
 }

@@ -132,4 +132,49 @@ public class CarrierTests
         Assert.Same(bullet, Physics2D.OverlapCircle(new Vector2(-3, 4.3f), 0.1f));
         Assert.Null(Physics2D.OverlapCircle(new Vector2(-3, 0), 0.5f));
     }
+
+    /// <summary>A carrier changed in flight meets what its new layer and size meet, from the next step on.</summary>
+    [Theory]
+    [InlineData("layer ignored by the target", false)]
+    [InlineData("layer back", true)]
+    [InlineData("grown to reach", true)]
+    [InlineData("shrunk out of reach", false)]
+    public void ACarrierChangedInFlightMeetsWhatItsNewLayerAndSizeMeet(string change, bool meets)
+    {
+        using var game = new TestGame(StepFrame);
+        var journal = new List<string>();
+        CircleCollider2D bullet = null!;
+        game.Build(() =>
+        {
+            Physics2D.IgnoreLayerCollision(IgnoredLayer, 0);
+            Record(Box("target", new Vector2(0, 1f), new Vector2(4, 1)), journal);
+            bullet = Circle("bullet", new Vector2(-3, 0), change == "shrunk out of reach" ? 0.6f : 0.1f, trigger: true, body: RigidbodyType2D.Kinematic);
+            bullet.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(10, 0);
+            if (change == "layer back")
+            {
+                bullet.GameObject.Layer = IgnoredLayer;
+            }
+        });
+        game.Step(2);
+        switch (change)
+        {
+            case "layer ignored by the target":
+                bullet.GameObject.Layer = IgnoredLayer;
+                bullet.Radius = 0.6f;
+                break;
+            case "layer back":
+                bullet.GameObject.Layer = 0;
+                bullet.Radius = 0.6f;
+                break;
+            case "grown to reach":
+                bullet.Radius = 0.6f;
+                break;
+            default:
+                bullet.Radius = 0.1f;
+                break;
+        }
+
+        game.Step(40);
+        Assert.Equal(meets, journal.Any(e => e.EndsWith("target trigger-enter bullet", StringComparison.Ordinal)));
+    }
 }

@@ -16,6 +16,10 @@ public sealed class AnimationState
     private float _duration;
     private float _fps = 12f;
 
+    // The length the frames, tweens and events give, worked out once they change: every animator asks for it at
+    // every frame, and a crowd's animators would each walk three lists for it.
+    private float _derivedDuration = -1f;
+
     internal AnimationState(string name)
     {
         Name = name;
@@ -32,7 +36,11 @@ public sealed class AnimationState
     public float FramesPerSecond
     {
         get => _fps;
-        set => _fps = value > 0f ? value : _fps;
+        set
+        {
+            _fps = value > 0f ? value : _fps;
+            _derivedDuration = -1f;
+        }
     }
 
     /// <summary>Starts over at the end of <see cref="Duration"/>. True unless set.</summary>
@@ -54,6 +62,11 @@ public sealed class AnimationState
                 return _duration;
             }
 
+            if (_derivedDuration >= 0f)
+            {
+                return _derivedDuration;
+            }
+
             var d = _frames.Count / _fps;
             foreach (var t in _tweens)
             {
@@ -65,6 +78,7 @@ public sealed class AnimationState
                 d = Math.Max(d, e.Time);
             }
 
+            _derivedDuration = d;
             return d;
         }
 
@@ -84,6 +98,7 @@ public sealed class AnimationState
         FramesPerSecond = fps;
         _frames.Clear();
         _frames.AddRange(frames);
+        _derivedDuration = -1f;
         return this;
     }
 
@@ -108,6 +123,7 @@ public sealed class AnimationState
     public AnimationState Tween(AnimationTween tween)
     {
         _tweens.Add(tween);
+        _derivedDuration = -1f;
         return this;
     }
 
@@ -127,6 +143,7 @@ public sealed class AnimationState
     public AnimationState Event(float time, string methodName, object? parameter = null)
     {
         _events.Add(new AnimationEvent(time, methodName, parameter));
+        _derivedDuration = -1f;
         return this;
     }
 
