@@ -245,8 +245,6 @@ public sealed class PhysicsWorld : IFixedStepWorld
         }
     }
 
-    internal int SensorCount => _sensors.Count;
-
     /// <summary>
     /// Finds what every carrier overlaps, where it stands before the step, and then moves it by its velocity. Its
     /// shapes are tested against the shapes of the layers it meets exactly as the library tests a pair it holds, so
