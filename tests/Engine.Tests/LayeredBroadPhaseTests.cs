@@ -99,8 +99,10 @@ public class LayeredBroadPhaseTests
     /// <summary>
     /// Shapes moved by hand the way scripts move bullets (the library hands over no displacement): flights at many
     /// speeds and headings, stops, turns, jumps across the floor, changes of layer and shapes taken out and put back.
-    /// After every step each pair of shapes whose boxes overlap must have been reported and not yet have fallen apart
-    /// in the broad phase's eyes, a volume query must see every shape its box meets, and a ray must stop at the nearest.
+    /// Some shapes collide with nothing, as the triggers do whose overlaps the world finds itself, and shapes switch
+    /// between colliding with nothing and with their usual partners. After every step each pair of shapes that
+    /// collide and whose boxes overlap must have been reported and not yet have fallen apart in the broad phase's
+    /// eyes, a volume query must see every shape its box meets (each once), and a ray must stop at the nearest.
     /// </summary>
     [Theory]
     [InlineData(1)]
@@ -116,7 +118,7 @@ public class LayeredBroadPhaseTests
             var layer = i < 4 ? Targets : i < 30 ? Flyers : Walkers;
             var at = new Vector2(random.NextSingle() * 20f, random.NextSingle() * 20f);
             var half = layer == Targets ? new Vector2(1f + (random.NextSingle() * 2f), 0.5f + random.NextSingle()) : new Vector2(0.1f + (random.NextSingle() * 0.3f));
-            var shape = new HandShape(Fixture(layer), at, half);
+            var shape = new HandShape(Fixture(layer, meetsNothing: i % 3 == 0), at, half);
             shape.Velocity = layer == Targets ? Vector2.Zero : Heading(random) * (0.01f + (random.NextSingle() * 0.6f));
             shape.Add(broadPhase);
             shapes.Add(shape);
@@ -153,6 +155,12 @@ public class LayeredBroadPhaseTests
                 else if (roll == 5)
                 {
                     s.Fixture.CollisionCategories = (Category)(1 << (s.Layer == Flyers ? Walkers : Flyers));
+                    s.Fixture.CollidesWith = s.Fixture.CollidesWith == Category.None ? Category.None : PartnersOf(s.Layer);
+                    broadPhase.TouchProxy(s.Id);
+                }
+                else if (roll == 6)
+                {
+                    s.Fixture.CollidesWith = s.Fixture.CollidesWith == Category.None ? PartnersOf(s.Layer) : Category.None;
                     broadPhase.TouchProxy(s.Id);
                 }
 
@@ -310,13 +318,16 @@ public class LayeredBroadPhaseTests
     }
 
     // Flyers and walkers both meet targets and each other; neither meets its own kind, as bullets and crowds do not.
-    private static Fixture Fixture(int layer)
+    private static Fixture Fixture(int layer, bool meetsNothing = false)
     {
         var f = new Body().CreateFixture(new CircleShape(0.1f, 1f));
         f.CollisionCategories = (Category)(1 << layer);
-        f.CollidesWith = (Category)(layer == Targets ? (1 << Flyers) | (1 << Walkers) : layer == Flyers ? (1 << Targets) | (1 << Walkers) : (1 << Targets) | (1 << Flyers));
+        f.CollidesWith = meetsNothing ? Category.None : PartnersOf(layer);
         return f;
     }
+
+    private static Category PartnersOf(int layer) =>
+        (Category)(layer == Targets ? (1 << Flyers) | (1 << Walkers) : layer == Flyers ? (1 << Targets) | (1 << Walkers) : (1 << Targets) | (1 << Flyers));
 
     private static Vector2 Heading(Random random)
     {

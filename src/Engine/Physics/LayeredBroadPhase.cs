@@ -14,12 +14,16 @@ namespace NightHorde.Engine;
 /// what a single tree would have shown them. Shapes keep one id for their life, whichever tree they sit in.
 /// Shapes placed by hand (bullets flown by their scripts) have their boxes stretched along their flight, so they
 /// leave them every few steps instead of at every one; and a layer can be given room ahead of a crowd of arrivals.
+/// Shapes that collide with nothing (the triggers whose overlaps the world finds itself) are never anyone's pair in
+/// the library, so they sit in a plain list of boxes per layer instead of a tree: moving one is a write, and only
+/// queries and rays, which are few, walk the list.
 /// </summary>
 internal sealed class LayeredBroadPhase : IBroadPhase
 {
     // One tree per category bit, and one for shapes that have no category (they collide with nothing).
     private const int TreeCount = 33;
     private const int Unplaced = -1;
+    private const int Listed = -1;
 
     // A hand-placed shape's box reaches this many of its own last moves ahead along its flight, at most MaxLead world
     // units; a move longer than MaxTravel is a jump to somewhere new rather than a flight, and stretches nothing.
@@ -31,6 +35,10 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private readonly int[] _treeSizes = new int[TreeCount];
     private readonly int[] _treeCategories = new int[TreeCount];
 
+    // Per layer, the shapes kept out of its tree (see above), in no particular order.
+    private readonly int[]?[] _listed = new int[]?[TreeCount];
+    private readonly int[] _listedCounts = new int[TreeCount];
+
     // The most shapes each tree has held at once or was given room for: its nodes never shrink, so up to this many
     // fit without the tree growing.
     private readonly int[] _treeRoom = new int[TreeCount];
@@ -38,10 +46,12 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private readonly BroadPhaseQueryCallback _queryForward;
     private readonly BroadPhaseRayCastCallback _rayForward;
 
-    // Per shape id: its tree (or Unplaced / free), its node there, its box until placed, the centre of the box it was
-    // last moved to, the library's record, and whether it waits in the move list.
+    // Per shape id: its layer's tree (or Unplaced / free), its node there (or Listed and its place in the layer's
+    // list), its box until placed or while listed, the centre of the box it was last moved to, the library's record,
+    // and whether it waits in the move list.
     private int[] _tree = new int[64];
     private int[] _node = new int[64];
+    private int[] _slot = new int[64];
     private AABB[] _box = new AABB[64];
     private AVector2[] _centre = new AVector2[64];
     private FixtureProxy[] _proxies = new FixtureProxy[64];
@@ -72,6 +82,13 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     }
 
     public int ProxyCount => _proxyCount;
+
+    /// <summary>
+    /// The layers (a bit per category) that volume queries and rays look at; the rest of the trees and lists are
+    /// skipped. Every layer unless a query of the world narrows it for its own call: what it skips, the query would
+    /// have turned away shape by shape.
+    /// </summary>
+    public int LayerFilter { get; set; } = -1;
 
     public int AddProxy(ref AABB aabb)
     {
@@ -104,8 +121,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         var t = _tree[proxyId];
         if (t >= 0)
         {
-            _trees[t]!.RemoveProxy(_node[proxyId]);
-            _treeSizes[t]--;
+            Leave(proxyId, t);
         }
 
         _tree[proxyId] = int.MinValue;
@@ -127,6 +143,14 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
         var centre = Centre(ref aabb);
         ref var last = ref _centre[proxyId];
+        if (_node[proxyId] == Listed)
+        {
+            // Nobody pairs with it, so nobody needs to hear that it moved.
+            _box[proxyId] = aabb;
+            last = centre;
+            return;
+        }
+
         if (displacement.X == 0f && displacement.Y == 0f && (centre.X != last.X || centre.Y != last.Y))
         {
             // Placed by hand: the library saw no travel, so the shape's own since its last move stands in for it.
@@ -173,6 +197,12 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             Grow();
         }
 
+        ref var listed = ref _listed[layer];
+        if (listed is null || listed.Length < count)
+        {
+            Array.Resize(ref listed, Math.Max(count, 2 * (listed?.Length ?? 0)));
+        }
+
         if (count <= _treeRoom[layer])
         {
             return;
@@ -208,7 +238,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     public void GetFatAABB(int proxyId, out AABB aabb)
     {
         var t = _tree[proxyId];
-        if (t >= 0)
+        if (t >= 0 && _node[proxyId] != Listed)
         {
             _trees[t]!.GetFatAABB(_node[proxyId], out aabb);
         }
@@ -290,15 +320,24 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _stopped = false;
         try
         {
+            var filter = everyTree ? LayerFilter : mask;
             for (var t = 0; t < TreeCount && !_stopped; t++)
             {
-                if (_treeSizes[t] == 0 || (!everyTree && (_treeCategories[t] & mask) == 0))
+                if ((_treeCategories[t] & filter) == 0 && (filter != -1 || t != TreeCount - 1))
                 {
                     continue;
                 }
 
-                _queryTree = _trees[t];
-                _queryTree!.Query(_queryForward, ref aabb);
+                if (_treeSizes[t] > 0)
+                {
+                    _queryTree = _trees[t];
+                    _queryTree!.Query(_queryForward, ref aabb);
+                }
+
+                if (_listedCounts[t] > 0 && !_stopped)
+                {
+                    QueryListed(t, ref aabb);
+                }
             }
         }
         finally
@@ -315,18 +354,27 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _rayReach = input.MaxFraction;
         try
         {
+            var filter = LayerFilter;
             for (var t = 0; t < TreeCount && !_stopped; t++)
             {
-                if (_treeSizes[t] == 0)
+                if ((_treeCategories[t] & filter) == 0 && (filter != -1 || t != TreeCount - 1))
                 {
                     continue;
                 }
 
                 // A hit found in one tree shortens the ray for the next, as it would have within a single tree.
-                var clipped = input;
-                clipped.MaxFraction = _rayReach;
-                _queryTree = _trees[t];
-                _queryTree!.RayCast(_rayForward, ref clipped);
+                if (_treeSizes[t] > 0)
+                {
+                    var clipped = input;
+                    clipped.MaxFraction = _rayReach;
+                    _queryTree = _trees[t];
+                    _queryTree!.RayCast(_rayForward, ref clipped);
+                }
+
+                if (_listedCounts[t] > 0 && !_stopped)
+                {
+                    RayCastListed(t, ref input);
+                }
             }
         }
         finally
@@ -345,7 +393,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         for (var id = 0; id < _idCount; id++)
         {
             _centre[id] -= newOrigin;
-            if (_tree[id] == Unplaced)
+            if (_tree[id] == Unplaced || (_tree[id] >= 0 && _node[id] == Listed))
             {
                 _box[id].LowerBound -= newOrigin;
                 _box[id].UpperBound -= newOrigin;
@@ -359,28 +407,122 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         var fixture = _proxies[id].Fixture;
         var category = fixture is null ? 0 : (int)fixture.CollisionCategories;
         var wanted = category == 0 ? TreeCount - 1 : BitOperations.TrailingZeroCount(category);
+        var listed = category != 0 && fixture!.CollidesWith == Category.None;
         var current = _tree[id];
-        if (current == wanted)
+        if (current == wanted && (_node[id] == Listed) == listed)
         {
             return wanted;
         }
 
         if (current >= 0)
         {
-            var tree = _trees[current]!;
-            _box[id] = tree.GetFatAABB(_node[id]);
-            tree.RemoveProxy(_node[id]);
-            _treeSizes[current]--;
+            Leave(id, current);
         }
 
-        var target = _trees[wanted] ??= new DynamicTree<int>();
-        _node[id] = target.AddProxy(ref _box[id]);
-        target.SetUserData(_node[id], id);
-        _treeSizes[wanted]++;
-        _treeRoom[wanted] = Math.Max(_treeRoom[wanted], _treeSizes[wanted]);
+        if (listed)
+        {
+            ref var list = ref _listed[wanted];
+            var n = _listedCounts[wanted];
+            if (list is null || n == list.Length)
+            {
+                Array.Resize(ref list, Math.Max(16, 2 * n));
+            }
+
+            list[n] = id;
+            _slot[id] = n;
+            _listedCounts[wanted] = n + 1;
+            _node[id] = Listed;
+        }
+        else
+        {
+            var target = _trees[wanted] ??= new DynamicTree<int>();
+            _node[id] = target.AddProxy(ref _box[id]);
+            target.SetUserData(_node[id], id);
+            _treeSizes[wanted]++;
+            _treeRoom[wanted] = Math.Max(_treeRoom[wanted], _treeSizes[wanted]);
+        }
+
         _treeCategories[wanted] |= category;
         _tree[id] = wanted;
         return wanted;
+    }
+
+    /// <summary>Takes a placed shape out of its layer's tree or list, keeping its box.</summary>
+    private void Leave(int id, int layer)
+    {
+        if (_node[id] == Listed)
+        {
+            var list = _listed[layer]!;
+            var last = --_listedCounts[layer];
+            var slot = _slot[id];
+            var moved = list[last];
+            list[slot] = moved;
+            _slot[moved] = slot;
+            return;
+        }
+
+        var tree = _trees[layer]!;
+        _box[id] = tree.GetFatAABB(_node[id]);
+        tree.RemoveProxy(_node[id]);
+        _treeSizes[layer]--;
+    }
+
+    private void QueryListed(int layer, ref AABB aabb)
+    {
+        var list = _listed[layer]!;
+        for (var i = 0; i < _listedCounts[layer]; i++)
+        {
+            var id = list[i];
+            if (AABB.TestOverlap(ref _box[id], ref aabb) && !_userQuery!(id))
+            {
+                _stopped = true;
+                return;
+            }
+        }
+    }
+
+    /// <summary>The tree's own test for each listed box: the segment's box, then the segment's line against the box.</summary>
+    private void RayCastListed(int layer, ref RayCastInput input)
+    {
+        var p1 = input.Point1;
+        var p2 = input.Point2;
+        var r = p2 - p1;
+        r.Normalize();
+        var v = new AVector2(-r.Y, r.X);
+        var absV = new AVector2(MathF.Abs(v.X), MathF.Abs(v.Y));
+        var list = _listed[layer]!;
+        for (var i = 0; i < _listedCounts[layer] && !_stopped; i++)
+        {
+            var reach = _rayReach;
+            var endX = p1.X + (reach * (p2.X - p1.X));
+            var endY = p1.Y + (reach * (p2.Y - p1.Y));
+            var id = list[i];
+            ref var box = ref _box[id];
+            if (MathF.Max(p1.X, endX) < box.LowerBound.X || MathF.Min(p1.X, endX) > box.UpperBound.X
+                || MathF.Max(p1.Y, endY) < box.LowerBound.Y || MathF.Min(p1.Y, endY) > box.UpperBound.Y)
+            {
+                continue;
+            }
+
+            var c = box.Center;
+            var h = box.Extents;
+            var separation = MathF.Abs((v.X * (p1.X - c.X)) + (v.Y * (p1.Y - c.Y))) - ((absV.X * h.X) + (absV.Y * h.Y));
+            if (separation > 0f)
+            {
+                continue;
+            }
+
+            var clipped = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = reach };
+            var value = _userRay!(ref clipped, id);
+            if (value == 0f)
+            {
+                _stopped = true;
+            }
+            else if (value > 0f && value < _rayReach)
+            {
+                _rayReach = value;
+            }
+        }
     }
 
     private void BufferMove(int id)
@@ -467,6 +609,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         var size = _tree.Length * 2;
         Array.Resize(ref _tree, size);
         Array.Resize(ref _node, size);
+        Array.Resize(ref _slot, size);
         Array.Resize(ref _box, size);
         Array.Resize(ref _centre, size);
         Array.Resize(ref _proxies, size);

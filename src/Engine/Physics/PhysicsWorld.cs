@@ -1116,6 +1116,20 @@ public sealed class PhysicsWorld : IFixedStepWorld
         _queryMask = layerMask;
         _queryTriggers = Physics2D.QueriesHitTriggers;
         _rayHit = null;
+        var filter = _broadPhase.LayerFilter;
+        _broadPhase.LayerFilter = layerMask;
+        try
+        {
+            return CastRay(origin, dir, start, distance);
+        }
+        finally
+        {
+            _broadPhase.LayerFilter = filter;
+        }
+    }
+
+    private RaycastHit2D CastRay(Vector2 origin, Vector2 dir, AVector2 start, float distance)
+    {
         if (Physics2D.QueriesStartInColliders)
         {
             _queryPoint = start;
@@ -1249,6 +1263,8 @@ public sealed class PhysicsWorld : IFixedStepWorld
         _queryResults = results;
         _queryLimit = limit;
         var box = new AABB(new AVector2(point.X - r, point.Y - r), new AVector2(point.X + r, point.Y + r));
+        var filter = _broadPhase.LayerFilter;
+        _broadPhase.LayerFilter = layerMask;
         try
         {
             _world.QueryAABB(_circleCallback, ref box);
@@ -1256,6 +1272,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
         finally
         {
             _queryResults = null;
+            _broadPhase.LayerFilter = filter;
         }
     }
 
