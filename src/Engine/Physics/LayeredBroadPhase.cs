@@ -35,6 +35,13 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private readonly int[] _treeSizes = new int[TreeCount];
     private readonly int[] _treeCategories = new int[TreeCount];
 
+    // The layers with shapes in their trees, and those with shapes in their trees or lists, one bit each. While every
+    // tree holds only its own layer's category (always, with shapes filtered one layer each), a mask picks the trees
+    // it meets by these bits, without a look at all 33.
+    private uint _inTrees;
+    private uint _inLayers;
+    private bool _mixed;
+
     // Per layer, the shapes kept out of its tree (see above), in no particular order.
     private readonly int[]?[] _listed = new int[]?[TreeCount];
     private readonly int[] _listedCounts = new int[TreeCount];
@@ -277,6 +284,17 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
             _trees[t]!.GetFatAABB(_node[id], out var fat);
             _queryId = id;
+            if (!_mixed)
+            {
+                for (var bits = (uint)mask & _inTrees; bits != 0; bits &= bits - 1)
+                {
+                    _queryTree = _trees[BitOperations.TrailingZeroCount(bits)];
+                    _queryTree!.Query(_pairCallback, ref fat);
+                }
+
+                continue;
+            }
+
             for (var other = 0; other < TreeCount; other++)
             {
                 if (_treeSizes[other] == 0 || (_treeCategories[other] & mask) == 0)
@@ -321,6 +339,16 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         try
         {
             var filter = everyTree ? LayerFilter : mask;
+            if (filter != -1 && !_mixed)
+            {
+                for (var bits = (uint)filter & _inLayers; bits != 0 && !_stopped; bits &= bits - 1)
+                {
+                    QueryLayer(BitOperations.TrailingZeroCount(bits), ref aabb);
+                }
+
+                return;
+            }
+
             for (var t = 0; t < TreeCount && !_stopped; t++)
             {
                 if ((_treeCategories[t] & filter) == 0 && (filter != -1 || t != TreeCount - 1))
@@ -443,6 +471,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         }
 
         _treeCategories[wanted] |= category;
+        _mixed |= wanted < TreeCount - 1 && _treeCategories[wanted] != 1 << wanted;
+        Occupied(wanted);
         _tree[id] = wanted;
         return wanted;
     }
@@ -458,6 +488,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             var moved = list[last];
             list[slot] = moved;
             _slot[moved] = slot;
+            Occupied(layer);
             return;
         }
 
@@ -465,6 +496,34 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _box[id] = tree.GetFatAABB(_node[id]);
         tree.RemoveProxy(_node[id]);
         _treeSizes[layer]--;
+        Occupied(layer);
+    }
+
+    private void QueryLayer(int t, ref AABB aabb)
+    {
+        if (_treeSizes[t] > 0)
+        {
+            _queryTree = _trees[t];
+            _queryTree!.Query(_queryForward, ref aabb);
+        }
+
+        if (_listedCounts[t] > 0 && !_stopped)
+        {
+            QueryListed(t, ref aabb);
+        }
+    }
+
+    /// <summary>Brings the bits of layer <paramref name="t"/> in <see cref="_inTrees"/> and <see cref="_inLayers"/> up to date.</summary>
+    private void Occupied(int t)
+    {
+        if (t >= TreeCount - 1)
+        {
+            return;
+        }
+
+        var bit = 1u << t;
+        _inTrees = _treeSizes[t] > 0 ? _inTrees | bit : _inTrees & ~bit;
+        _inLayers = _treeSizes[t] + _listedCounts[t] > 0 ? _inLayers | bit : _inLayers & ~bit;
     }
 
     private void QueryListed(int layer, ref AABB aabb)

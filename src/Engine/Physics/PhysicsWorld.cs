@@ -5,6 +5,7 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Complex = nkast.Aether.Physics2D.Common.Complex;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using NativeBody = nkast.Aether.Physics2D.Dynamics.Body;
 using NativeWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -262,8 +263,16 @@ public sealed class PhysicsWorld : IFixedStepWorld
             for (var hinted = sensors.Length - 8; i < hinted; i++)
             {
                 MemoryHint.Prefetch(sensors[i + 8], 1);
-                MemoryHint.Prefetch(sensors[i + 6].Native, 3);
-                HintShapes(sensors[i + 4].Native!, sensors[i + 2].Native!);
+                if (sensors[i + 6].CarrierShape is null)
+                {
+                    MemoryHint.Prefetch(sensors[i + 6].Native, 3);
+                }
+
+                if (sensors[i + 4].CarrierShape is null)
+                {
+                    HintShapes(sensors[i + 4].Native!, sensors[i + 2].Native!);
+                }
+
                 Sense(sensors[i]);
             }
         }
@@ -295,6 +304,12 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
     private void Sense(Rigidbody2D rb)
     {
+        if (rb.SimpleCarrierShape() is { } only)
+        {
+            SenseSimple(rb, only);
+            return;
+        }
+
         var native = rb.Native!;
         native.GetTransform(out _senseTransform);
         var fixtures = native.FixtureList;
@@ -319,6 +334,25 @@ public sealed class PhysicsWorld : IFixedStepWorld
             fixture.Shape.ComputeAABB(out var box, ref _senseTransform, 0);
             _broadPhase.QueryLayers(_senseCallback, ref box, _senseMask);
         }
+    }
+
+    /// <summary><see cref="Sense"/> for a carrier of one centred circle, from what its body keeps of it: the same box and pose.</summary>
+    private void SenseSimple(Rigidbody2D rb, Fixture only)
+    {
+        var category = rb.CarrierCategory;
+        if (category == 0 || (_senseMask = Physics2D.SolverMaskOf(BitOperations.TrailingZeroCount(category))) == 0)
+        {
+            return;
+        }
+
+        var at = rb.CarrierAt;
+        _senseTransform = new ATransform(at, Complex.One);
+        _senseFixture = only;
+        _senseCollider = null;
+        _senseCategory = category;
+        var r = rb.CarrierRadius;
+        var box = new AABB(new AVector2(at.X - r, at.Y - r), new AVector2(at.X + r, at.Y + r));
+        _broadPhase.QueryLayers(_senseCallback, ref box, _senseMask);
     }
 
     private bool OnSenseCandidate(int proxyId)
@@ -422,9 +456,9 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         rb.World = this;
         var native = rb.Native ??= new NativeBody();
-        if (native.World is { } home && home != _world)
+        if ((native.World is { } home && home != _world) || (native.World is null && native.FixtureList.Count > 0))
         {
-            // Parked in the world of a host that has ended: that world is gone with its host.
+            // Parked in the world of a host that has ended, or left with shapes by one: that world is gone with its host.
             native = rb.Native = new NativeBody();
         }
 
@@ -434,7 +468,14 @@ public sealed class PhysicsWorld : IFixedStepWorld
             native.BodyType = rb.BodyType == RigidbodyType2D.Dynamic ? BodyType.Dynamic : BodyType.Static;
         }
 
-        if (native.World is null)
+        if (native.World is null && rb.BodyType == RigidbodyType2D.Kinematic && !HasSolidToAttach(rb))
+        {
+            // A carrier to be (a bullet): it never enters the library's world, which could only let it go again
+            // by searching its whole body list.
+            rb.Free = true;
+            rb.CarrierShapeChanged();
+        }
+        else if (native.World is null)
         {
             _world.Add(native);
         }
@@ -487,7 +528,10 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         rb.OnLeavingWorld();
         var native = rb.Native!;
-        if (park)
+        var free = rb.Free;
+        rb.Free = false;
+        rb.CarrierShapeChanged();
+        if (park && !free)
         {
             // Switched off first, its proxies and contacts go in one pass rather than fixture by fixture.
             native.Enabled = false;
@@ -503,7 +547,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
             }
         }
 
-        if (!park)
+        if (!park && !free)
         {
             _world.Remove(native);
         }
@@ -542,6 +586,142 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
     /// <summary>Bodies switched off in the library's list, waiting for their objects to come back.</summary>
     internal int ParkedCount => _parked;
+
+    /// <summary>Carriers held out of the library's world, their shapes in the broad phase only.</summary>
+    internal int FreeCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                count += _bodies[i].Free ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
+
+    private static bool HasSolidToAttach(Rigidbody2D rb)
+    {
+        var colliders = rb.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Enlisted && !colliders[i].IsTrigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A body in the library's world became a carrier: it leaves that world, its shapes staying in the broad phase.</summary>
+    internal void MakeFree(Rigidbody2D rb)
+    {
+        var native = rb.Native!;
+
+        // Its shapes leave the broad phase and its contacts end; the shapes come back in the reverse order, so that
+        // each takes back the id it had.
+        _world.Remove(native);
+        var fixtures = native.FixtureList;
+        for (var i = fixtures.Count - 1; i >= 0; i--)
+        {
+            NativeAccess.CreateProxies(fixtures[i], _broadPhase, ref NativeAccess.Pose(native));
+        }
+
+        rb.Free = true;
+        rb.CarrierShapeChanged();
+    }
+
+    /// <summary>A free carrier stopped being one: its body enters the library's world, which takes over its shapes.</summary>
+    internal void Unfree(Rigidbody2D rb)
+    {
+        var native = rb.Native!;
+        var fixtures = native.FixtureList;
+        for (var i = fixtures.Count - 1; i >= 0; i--)
+        {
+            NativeAccess.DestroyProxies(fixtures[i], _broadPhase);
+        }
+
+        rb.Free = false;
+        rb.CarrierShapeChanged();
+        _world.Add(native);
+    }
+
+    /// <summary>
+    /// Places a free carrier's body and moves its shapes' boxes in the broad phase, exactly as the library's placing
+    /// without a contact search moves them.
+    /// </summary>
+    internal void PlaceFree(Rigidbody2D rb, AVector2 at, float angle)
+    {
+        var native = rb.Native!;
+        ref var pose = ref NativeAccess.Pose(native);
+        if (angle != native.Rotation)
+        {
+            // Out of a world the library's rotation is only the angle it would place the body at when it enters one.
+            native.Rotation = angle;
+            pose = new ATransform(at, angle);
+            rb.CarrierShapeChanged();
+        }
+        else
+        {
+            pose.p = at;
+        }
+
+        var fixtures = native.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var fixture = fixtures[i];
+            var proxies = fixture.Proxies;
+            var shape = fixture.Shape;
+            for (var p = 0; p < fixture.ProxyCount; p++)
+            {
+                // The library leaves the box kept in the shape's own record as it was made; so does this.
+                ref var proxy = ref proxies[p];
+                shape.ComputeAABB(out var box, ref pose, proxy.ChildIndex);
+                _broadPhase.MoveProxy(proxy.ProxyId, ref box, AVector2.Zero);
+            }
+        }
+    }
+
+    /// <summary>
+    /// <see cref="PlaceFree"/> for a carrier of one unturned circle centred on it, from what its body keeps of it: the
+    /// same pose and the same box (the centre plus and minus the radius, as the circle works it out).
+    /// </summary>
+    internal void PlaceSimple(Rigidbody2D rb, AVector2 at)
+    {
+        NativeAccess.Pose(rb.Native!).p = at;
+        rb.CarrierAt = at;
+        var r = rb.CarrierRadius;
+        var box = new AABB(new AVector2(at.X - r, at.Y - r), new AVector2(at.X + r, at.Y + r));
+        _broadPhase.MoveProxy(rb.CarrierProxy, ref box, AVector2.Zero);
+    }
+
+    /// <summary>Adds a shape to its body, in the library's world or, for a free carrier, to the broad phase alone.</summary>
+    private void AddShape(NativeBody host, Fixture fixture)
+    {
+        host.Add(fixture);
+        if (host.World is null)
+        {
+            NativeAccess.CreateProxies(fixture, _broadPhase, ref NativeAccess.Pose(host));
+        }
+    }
+
+    private void RemoveShape(NativeBody host, Fixture fixture)
+    {
+        if (host.World is not null)
+        {
+            host.Remove(fixture);
+            return;
+        }
+
+        NativeAccess.DestroyProxies(fixture, _broadPhase);
+        NativeAccess.RemoveShape(host, fixture);
+    }
+
+    /// <summary>A collider's shape is where queries see it: on a body of the library's world, or on a free carrier.</summary>
+    private static bool Placed(Collider2D c, NativeBody host) => host.World is not null || c.Body is { Free: true } rb && rb.Native == host;
 
     // ---- colliders ----
 
@@ -736,9 +916,10 @@ public sealed class PhysicsWorld : IFixedStepWorld
             c.Fixture = NewFixture(c, key);
         }
 
-        host.Add(c.Fixture);
+        AddShape(host, c.Fixture);
         ApplyFilter(c);
         c.Host = host;
+        c.Body?.CarrierShapeChanged();
         Physics2D.NoteChange();
         if (++_nextPairId == 0)
         {
@@ -774,8 +955,9 @@ public sealed class PhysicsWorld : IFixedStepWorld
     private void Detach(Collider2D c)
     {
         Physics2D.NoteChange();
-        c.Host!.Remove(c.Fixture!);
+        RemoveShape(c.Host!, c.Fixture!);
         c.Host = null;
+        c.Body?.CarrierShapeChanged();
         c.PairId = 0;
         SwapRemove(_colliders, ref c.ListIndex, static x => ref x.ListIndex);
         _crowd.Refresh(c.Body);
@@ -816,9 +998,11 @@ public sealed class PhysicsWorld : IFixedStepWorld
 
         Physics2D.NoteChange();
         var host = c.Host!;
-        host.Remove(c.Fixture!);
+        var world = c.World!;
+        world.RemoveShape(host, c.Fixture!);
         c.Fixture = NewFixture(c, key);
-        host.Add(c.Fixture);
+        world.AddShape(host, c.Fixture);
+        c.Body?.CarrierShapeChanged();
         ApplyFilter(c);
         c.World?._crowd.Refresh(c.Body);
         c.Body?.ApplyMass();
@@ -855,14 +1039,33 @@ public sealed class PhysicsWorld : IFixedStepWorld
         // A carrier's overlaps are the world's to find; the library would only pair it to drop the pair.
         var collidesWith = c.Body is { TriggerCarrier: true, InWorld: true } ? Category.None : (Category)Physics2D.SolverMaskOf(layer);
         var f = c.Fixture!;
+        var changed = false;
         if (f.CollisionCategories != category)
         {
             f.CollisionCategories = category;
+            changed = true;
         }
 
         if (f.CollidesWith != collidesWith)
         {
             f.CollidesWith = collidesWith;
+            changed = true;
+        }
+
+        if (changed)
+        {
+            c.Body?.CarrierShapeChanged();
+        }
+
+        if (changed && f.Body is { World: null } && c.World is { } world)
+        {
+            // The library hands a new filter to the broad phase only through its world: a free carrier's shapes are
+            // moved to their new layer's tree here, as the library would have moved them.
+            var proxies = f.Proxies;
+            for (var i = 0; i < f.ProxyCount; i++)
+            {
+                world._broadPhase.TouchProxy(proxies[i].ProxyId);
+            }
         }
     }
 
@@ -1162,7 +1365,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     internal static bool Bounds(Collider2D c, out Vector2 min, out Vector2 max)
     {
         min = max = default;
-        if (c.Fixture is not { } f || c.Host is not { World: not null } host)
+        if (c.Fixture is not { } f || c.Host is not { } host || !Placed(c, host))
         {
             return false;
         }
@@ -1186,7 +1389,7 @@ public sealed class PhysicsWorld : IFixedStepWorld
     /// <summary>The same segment and the same shape tests as <see cref="Raycast"/>, against one collider.</summary>
     internal static bool MeetsRay(Collider2D c, Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
-        if (c.Fixture is not { } f || c.Host is not { World: not null, Enabled: true } || ((int)f.CollisionCategories & layerMask) == 0
+        if (c.Fixture is not { } f || c.Host is not { Enabled: true } host || !Placed(c, host) || ((int)f.CollisionCategories & layerMask) == 0
             || (c.IsTrigger && !Physics2D.QueriesHitTriggers))
         {
             return false;

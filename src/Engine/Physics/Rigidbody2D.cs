@@ -1,4 +1,6 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using NativeBody = nkast.Aether.Physics2D.Dynamics.Body;
 using NativeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -31,6 +33,19 @@ public sealed class Rigidbody2D : Behaviour
     internal int ListIndex = -1;
     internal int CrowdSlot = -1;
     internal int SensorIndex = -1;
+
+    // Held out of the library's world: a carrier's body, whose shapes the world keeps in its broad phase itself.
+    internal bool Free;
+
+    // A free carrier whose one shape is a circle centred on it (a bullet) is placed and tested from these, without a
+    // trip through its body, its shape list and its shape at every step. Any change to its shapes, their layer or its
+    // freedom makes them be read again.
+    internal Fixture? CarrierShape;
+    internal int CarrierProxy;
+    internal int CarrierCategory;
+    internal float CarrierRadius;
+    internal AVector2 CarrierAt;
+    private bool _carrierShapeKnown;
     private Vector2 _velocity;
     private float _angularVelocity;
     private Vector2 _lastPosition;
@@ -189,9 +204,11 @@ public sealed class Rigidbody2D : Behaviour
 
     /// <summary>
     /// A kinematic body whose colliders are all triggers pushes nothing and is pushed by nothing: the world moves it and
-    /// finds what it overlaps itself (it meets static, kinematic and dynamic colliders alike), and the library holds it
-    /// as a static body only so that queries and rays see it. Left to the library, each such body (every bullet in the
-    /// air) would be a body to simulate and an island to solve at every step.
+    /// finds what it overlaps itself (it meets static, kinematic and dynamic colliders alike). Its body stays out of
+    /// the library's world (see <see cref="Free"/>); only its shapes are in the broad phase, so that queries and rays
+    /// see it. Left to the library, each such body (every bullet in the air, and every one waiting in a pool) would be
+    /// a body to simulate and an island to solve at every step, and one more for each of the library's passes over
+    /// its bodies.
     /// </summary>
     internal bool TriggerCarrier => _triggerCarrier;
 
@@ -556,9 +573,19 @@ public sealed class Rigidbody2D : Behaviour
         var w = _triggerCarrier ? _angularVelocity * Deg2Rad : native.AngularVelocity;
         var changed = carrier != _triggerCarrier;
         _triggerCarrier = carrier;
+        if (!carrier && Free)
+        {
+            World!.Unfree(this);
+        }
+
         if (native.BodyType != wanted)
         {
             native.BodyType = wanted;
+        }
+
+        if (carrier && !Free)
+        {
+            World!.MakeFree(this);
         }
 
         if (carrier)
@@ -678,8 +705,6 @@ public sealed class Rigidbody2D : Behaviour
             turn = w * dt;
         }
 
-        var native = Native!;
-        var at = native.Position + ToNative(move);
         if (turn != 0f && TurnsWithTransformOnly())
         {
             // Its shapes look the same at every angle: the turn is the transform's alone, as a script's would be.
@@ -687,7 +712,16 @@ public sealed class Rigidbody2D : Behaviour
             turn = 0f;
         }
 
-        native.SetTransformIgnoreContacts(ref at, native.Rotation + turn);
+        if (turn == 0f && SimpleCarrierShape() is not null)
+        {
+            World!.PlaceSimple(this, CarrierAt + ToNative(move));
+        }
+        else
+        {
+            var native = Native!;
+            World!.PlaceFree(this, native.Position + ToNative(move), native.Rotation + turn);
+        }
+
         _carrierMoved = true;
     }
 
@@ -702,9 +736,20 @@ public sealed class Rigidbody2D : Behaviour
         // for nothing at every placing (a bullet is placed at every step).
         var angle = TurnsWithTransformOnly() ? 0f : rotation * Deg2Rad;
         Physics2D.NoteChange();
-        if (deferContacts || _triggerCarrier)
+        if (Free)
         {
             // A carrier has no contacts for the library to look for: the world finds its overlaps itself.
+            if (angle == 0f && SimpleCarrierShape() is not null)
+            {
+                World!.PlaceSimple(this, at);
+            }
+            else
+            {
+                World!.PlaceFree(this, at, angle);
+            }
+        }
+        else if (deferContacts || _triggerCarrier)
+        {
             native.SetTransformIgnoreContacts(ref at, angle);
             if (!_triggerCarrier)
             {
@@ -753,6 +798,43 @@ public sealed class Rigidbody2D : Behaviour
         }
 
         _turnsWithTransformOnly = alone;
+        _carrierShapeKnown = false;
+    }
+
+    /// <summary>Its shapes, their layer or its freedom changed: <see cref="SimpleCarrierShape"/> reads them again.</summary>
+    internal void CarrierShapeChanged() => _carrierShapeKnown = false;
+
+    /// <summary>The one centred circle of a free carrier, with its record filled in; null for any other body.</summary>
+    internal Fixture? SimpleCarrierShape()
+    {
+        if (!_carrierShapeKnown)
+        {
+            RefreshCarrierShape();
+        }
+
+        return CarrierShape;
+    }
+
+    private void RefreshCarrierShape()
+    {
+        _carrierShapeKnown = true;
+        CarrierShape = null;
+        if (!Free || !_turnsWithTransformOnly || Native is not { } native || native.Rotation != 0f)
+        {
+            return;
+        }
+
+        var fixtures = native.FixtureList;
+        if (fixtures.Count != 1 || fixtures[0] is not { ProxyCount: 1, Shape: CircleShape circle } only || circle.Position != AVector2.Zero)
+        {
+            return;
+        }
+
+        CarrierShape = only;
+        CarrierProxy = only.Proxies[0].ProxyId;
+        CarrierCategory = (int)only.CollisionCategories;
+        CarrierRadius = circle.Radius;
+        CarrierAt = native.Position;
     }
 
     /// <summary>
