@@ -19,7 +19,7 @@ public class FreeCarrierTests
         var data = new TheoryData<string, bool>();
         foreach (var life in new[]
         {
-            "fresh", "parked by its object", "parked by its body", "solid and back", "dynamic and back", "grown", "scaled",
+            "fresh", "built while inactive", "parked by its object", "parked by its body", "solid and back", "dynamic and back", "grown", "scaled",
             "layer away and back", "moved onto an ignored layer", "parked onto an ignored layer", "second shape come and gone", "turned box", "turned offset circle",
         })
         {
@@ -41,9 +41,13 @@ public class FreeCarrierTests
         {
             Physics2D.IgnoreLayerCollision(0, IgnoredLayer);
             Record(Box("target", Vector2.Zero, new Vector2(1, 4)), journal);
-            bullet = life == "turned box"
-                ? Box("bullet", new Vector2(-4, 0), new Vector2(2f, 0.2f), trigger: true, body: RigidbodyType2D.Kinematic)
-                : Circle("bullet", new Vector2(-4, 0), 0.1f, trigger: true, body: RigidbodyType2D.Kinematic);
+            bullet = life switch
+            {
+                "turned box" => Box("bullet", new Vector2(-4, 0), new Vector2(2f, 0.2f), trigger: true, body: RigidbodyType2D.Kinematic),
+                "built while inactive" => Inactive("bullet", new Vector2(-4, 0), 0.1f),
+                _ => Circle("bullet", new Vector2(-4, 0), 0.1f, trigger: true, body: RigidbodyType2D.Kinematic),
+            };
+            bullet.GameObject.SetActive(true);
             Record(bullet, journal);
         });
         var world = PhysicsWorld.Current!;
@@ -279,6 +283,19 @@ public class FreeCarrierTests
         bullet.GameObject.Layer = NewLayer;
         game.Step(1);
         Assert.Equal(new[] { "watch trigger-enter bullet" }, Shape(journal));
+    }
+
+    /// <summary>A bullet as pools make them: typed and shaped while its object is off, so that it first arrives as a carrier.</summary>
+    private static CircleCollider2D Inactive(string name, Vector2 at, float radius)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(at, 0f);
+        go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.Radius = radius;
+        c.IsTrigger = true;
+        return c;
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

@@ -262,8 +262,20 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         return AABB.TestOverlap(ref a, ref b);
     }
 
+    /// <summary>
+    /// While set, the library's search for new pairs finds none and leaves every move waiting for the next search: the
+    /// library searches whenever a body enters its world, and a body that only comes back to it must not move that
+    /// search earlier than it would have come.
+    /// </summary>
+    public bool HoldPairs { get; set; }
+
     public void UpdatePairs(BroadphaseDelegate callback)
     {
+        if (HoldPairs)
+        {
+            return;
+        }
+
         _pairCount = 0;
         for (var i = 0; i < _moveCount; i++)
         {

@@ -25,6 +25,23 @@ internal static class NativeAccess
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "DestroyProxies")]
     internal static extern void DestroyProxies(Fixture fixture, IBroadPhase broadPhase);
 
+    /// <summary>The library's search for new pairs among the shapes moved since the last one, which its adding of a body runs.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "FindNewContacts")]
+    internal static extern void FindNewContacts(ContactManager contacts);
+
+    /// <summary>Set when a shape is added to a body in the world: the next step starts with a search for new pairs.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_worldHasNewFixture")]
+    internal static extern ref bool HasNewShape(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_world")]
+    private static extern ref World? WorldOf(NativeBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
+    private static extern ref List<NativeBody> Bodies(BodyCollection bodies);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
+    private static extern ref int Generation(BodyCollection bodies);
+
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Body")]
     private static extern void SetBody(Fixture fixture, NativeBody? body);
 
@@ -33,6 +50,27 @@ internal static class NativeAccess
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
     private static extern ref int Generation(FixtureCollection shapes);
+
+    /// <summary>
+    /// Takes a body without contacts or joints out of <paramref name="world"/>'s list, its shapes' entries left where
+    /// they are in the broad phase (the library's own removal would take them out and lose their places).
+    /// </summary>
+    internal static void LeaveQuietly(NativeBody body, World world)
+    {
+        var bodies = world.BodyList;
+        Bodies(bodies).Remove(body);
+        Generation(bodies)++;
+        WorldOf(body) = null;
+    }
+
+    /// <summary>Puts a body back in <paramref name="world"/>'s list, its shapes' entries in the broad phase already made.</summary>
+    internal static void EnterQuietly(NativeBody body, World world)
+    {
+        WorldOf(body) = world;
+        var bodies = world.BodyList;
+        Bodies(bodies).Add(body);
+        Generation(bodies)++;
+    }
 
     /// <summary>What the library's own removal of a shape does for a body that is in no world (it would fail there).</summary>
     internal static void RemoveShape(NativeBody body, Fixture fixture)

@@ -455,11 +455,13 @@ public sealed class PhysicsWorld : IFixedStepWorld
         }
 
         rb.World = this;
+        var fresh = rb.Native is null;
         var native = rb.Native ??= new NativeBody();
         if ((native.World is { } home && home != _world) || (native.World is null && native.FixtureList.Count > 0))
         {
             // Parked in the world of a host that has ended, or left with shapes by one: that world is gone with its host.
             native = rb.Native = new NativeBody();
+            fresh = true;
         }
 
         if (rb.BodyType != RigidbodyType2D.Kinematic)
@@ -474,10 +476,16 @@ public sealed class PhysicsWorld : IFixedStepWorld
             // by searching its whole body list.
             rb.Free = true;
             rb.CarrierShapeChanged();
+            if (fresh)
+            {
+                // The library searches for new pairs whenever a body enters its world; a new carrier keeps that beat.
+                NativeAccess.FindNewContacts(_world.ContactManager);
+            }
         }
         else if (native.World is null)
         {
-            _world.Add(native);
+            // A new body enters the library's world; one back from its pool as a free carrier only returns to it.
+            AddNative(native, findContacts: fresh);
         }
         else
         {
@@ -616,37 +624,72 @@ public sealed class PhysicsWorld : IFixedStepWorld
         return false;
     }
 
-    /// <summary>A body in the library's world became a carrier: it leaves that world, its shapes staying in the broad phase.</summary>
+    /// <summary>
+    /// A body in the library's world became a carrier (a static body to the library by now): it leaves that world, its
+    /// shapes staying in the broad phase just as they were, as they would have stayed with a carrier left in it.
+    /// </summary>
     internal void MakeFree(Rigidbody2D rb)
     {
         var native = rb.Native!;
-
-        // Its shapes leave the broad phase and its contacts end; the shapes come back in the reverse order, so that
-        // each takes back the id it had.
-        _world.Remove(native);
-        var fixtures = native.FixtureList;
-        for (var i = fixtures.Count - 1; i >= 0; i--)
+        if (native.ContactList is null && native.JointList is null)
         {
-            NativeAccess.CreateProxies(fixtures[i], _broadPhase, ref NativeAccess.Pose(native));
+            NativeAccess.LeaveQuietly(native, _world);
+        }
+        else
+        {
+            // Touches it was in when it turned (it was static already, with triggers) end as the library ends them;
+            // its shapes come back in the reverse order, so that each takes back the id it had.
+            _world.Remove(native);
+            var fixtures = native.FixtureList;
+            for (var i = fixtures.Count - 1; i >= 0; i--)
+            {
+                NativeAccess.CreateProxies(fixtures[i], _broadPhase, ref NativeAccess.Pose(native));
+            }
         }
 
         rb.Free = true;
         rb.CarrierShapeChanged();
     }
 
-    /// <summary>A free carrier stopped being one: its body enters the library's world, which takes over its shapes.</summary>
+    /// <summary>
+    /// A free carrier stopped being one: its body enters the library's world, which takes over its shapes where they
+    /// are in the broad phase, as if it had been there all along.
+    /// </summary>
     internal void Unfree(Rigidbody2D rb)
     {
         var native = rb.Native!;
-        var fixtures = native.FixtureList;
-        for (var i = fixtures.Count - 1; i >= 0; i--)
-        {
-            NativeAccess.DestroyProxies(fixtures[i], _broadPhase);
-        }
-
         rb.Free = false;
         rb.CarrierShapeChanged();
-        _world.Add(native);
+        NativeAccess.EnterQuietly(native, _world);
+
+        // The library's own record of where the body is and was: placing it sets both, and moves its boxes nowhere.
+        var at = native.Position;
+        native.SetTransformIgnoreContacts(ref at, native.Rotation);
+    }
+
+    /// <summary>
+    /// Puts a body in the library's world. Unless <paramref name="findContacts"/>, the library's search for new pairs,
+    /// which its adding of a body runs, is held back to the next one: a free carrier that turns solid, or one back from
+    /// its pool as another kind of body, was as good as in the library's world all along, and finds its partners
+    /// when it would have found them there.
+    /// </summary>
+    private void AddNative(NativeBody native, bool findContacts)
+    {
+        if (findContacts)
+        {
+            _world.Add(native);
+            return;
+        }
+
+        _broadPhase.HoldPairs = true;
+        try
+        {
+            _world.Add(native);
+        }
+        finally
+        {
+            _broadPhase.HoldPairs = false;
+        }
     }
 
     /// <summary>
@@ -656,6 +699,13 @@ public sealed class PhysicsWorld : IFixedStepWorld
     internal void PlaceFree(Rigidbody2D rb, AVector2 at, float angle)
     {
         var native = rb.Native!;
+        if (native.World is not null)
+        {
+            // A carrier with no shape yet waits in the library's world (see Rigidbody2D.RefreshNativeType).
+            native.SetTransformIgnoreContacts(ref at, angle);
+            return;
+        }
+
         ref var pose = ref NativeAccess.Pose(native);
         if (angle != native.Rotation)
         {
@@ -704,7 +754,9 @@ public sealed class PhysicsWorld : IFixedStepWorld
         host.Add(fixture);
         if (host.World is null)
         {
+            // As the library's adding of a shape to one of its bodies, down to the search for pairs it calls for.
             NativeAccess.CreateProxies(fixture, _broadPhase, ref NativeAccess.Pose(host));
+            NativeAccess.HasNewShape(_world) = true;
         }
     }
 

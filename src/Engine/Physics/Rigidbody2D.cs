@@ -204,9 +204,9 @@ public sealed class Rigidbody2D : Behaviour
 
     /// <summary>
     /// A kinematic body whose colliders are all triggers pushes nothing and is pushed by nothing: the world moves it and
-    /// finds what it overlaps itself (it meets static, kinematic and dynamic colliders alike). Its body stays out of
-    /// the library's world (see <see cref="Free"/>); only its shapes are in the broad phase, so that queries and rays
-    /// see it. Left to the library, each such body (every bullet in the air, and every one waiting in a pool) would be
+    /// finds what it overlaps itself (it meets static, kinematic and dynamic colliders alike). Once it has a shape, its
+    /// body is out of the library's world (see <see cref="Free"/>); only its shapes are in the broad phase, so that
+    /// queries and rays see it. Left to the library, each such body (every bullet in the air, and every one waiting in a pool) would be
     /// a body to simulate and an island to solve at every step, and one more for each of the library's passes over
     /// its bodies.
     /// </summary>
@@ -583,8 +583,11 @@ public sealed class Rigidbody2D : Behaviour
             native.BodyType = wanted;
         }
 
-        if (carrier && !Free)
+        if (carrier && !Free && native.FixtureList.Count > 0)
         {
+            // Only once it has a shape: a body given its type before its colliders (as objects are built) is most
+            // often solid a moment later, and would come back to the end of the library's list of bodies, out of
+            // the order that its solving follows.
             World!.MakeFree(this);
         }
 
