@@ -595,21 +595,6 @@ public sealed class PhysicsWorld : IFixedStepWorld
     /// <summary>Bodies switched off in the library's list, waiting for their objects to come back.</summary>
     internal int ParkedCount => _parked;
 
-    /// <summary>Carriers held out of the library's world, their shapes in the broad phase only.</summary>
-    internal int FreeCount
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < _bodies.Count; i++)
-            {
-                count += _bodies[i].Free ? 1 : 0;
-            }
-
-            return count;
-        }
-    }
-
     private static bool HasSolidToAttach(Rigidbody2D rb)
     {
         var colliders = rb.Colliders;
